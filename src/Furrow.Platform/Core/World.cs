@@ -1,5 +1,7 @@
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
+using Furrow.Platform.Mathematics;
+using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
 using Furrow.Platform.Tweening;
 
@@ -35,6 +37,8 @@ public sealed class World
     public GameClock Time { get; } = new();
     public SceneManager Scenes { get; }
     public TweenEngine Tweens { get; }
+    public GameRandom Random { get; } = new();
+    public Application Application { get; } = new();
     public IPlatformBackend? Backend { get; set; }
 
     internal Lifecycle Lifecycle { get; }

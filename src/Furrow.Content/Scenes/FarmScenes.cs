@@ -1,0 +1,16 @@
+using Furrow.Platform.Core;
+
+namespace Furrow.Content.Scenes;
+
+/// <summary>Registers the farm's scenes by build index.</summary>
+public static class FarmScenes
+{
+    public const int StartScene = 0;
+    public const int GameplayScene = 2;
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(StartScene, "Start", StartSceneBuilder.Build);
+        world.Scenes.Register(GameplayScene, "Gameplay", GameplaySceneBuilder.Build);
+    }
+}

@@ -1,0 +1,12 @@
+using Furrow.Platform.Core;
+
+namespace Furrow.Content.Scenes;
+
+/// <summary>The farm itself.</summary>
+public static class GameplaySceneBuilder
+{
+    public static void Build(World world)
+    {
+        _ = new SceneObject(world, "Farm");
+    }
+}

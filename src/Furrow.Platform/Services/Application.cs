@@ -1,0 +1,33 @@
+namespace Furrow.Platform.Services;
+
+/// <summary>The running application as the game sees it: frame-rate target, data folder and quitting.</summary>
+public sealed class Application
+{
+    private int _targetFrameRate = 60;
+
+    /// <summary>Frames per second the desktop loop aims at; values below 1 mean "as fast as vsync allows".</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value;
+    }
+
+    /// <summary>The per-user folder where saves, preferences and logs live.</summary>
+    public string PersistentDataPath { get; set; } = DefaultDataPath();
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/Furrow, else the platform's application-data folder.</summary>
+    public static string DefaultDataPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "furrow-user");
+        return Path.Combine(root, "Furrow");
+    }
+}

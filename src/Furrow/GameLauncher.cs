@@ -1,0 +1,53 @@
+using System.Globalization;
+using Furrow.Content.Scenes;
+using Furrow.Platform.Core;
+using Furrow.Platform.Hosting;
+
+namespace Furrow;
+
+/// <summary>Builds the world, registers the farm's scenes and runs them headless or in a window.</summary>
+internal static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("The window is not available in this build yet; running headless for 600 frames.");
+        }
+        var host = new HeadlessHost(options.Seed);
+        var world = host.World;
+        if (options.DataDir != null) world.Application.PersistentDataPath = options.DataDir;
+        FarmScenes.Register(world);
+        host.LoadScene(FarmScenes.StartScene);
+
+        int frames = options.Frames ?? 600;
+        int ran = 0;
+        while (ran < frames && !world.Application.QuitRequested)
+        {
+            host.Step(options.FrameTime);
+            ran++;
+        }
+        // Quitting reports pause first, as a phone does before it ends a backgrounded game.
+        world.ReportApplicationPause(true);
+        Console.WriteLine(Summary(world, ran));
+        return 0;
+    }
+
+    internal static string Summary(World world, int frames) => string.Create(CultureInfo.InvariantCulture,
+        $"Furrow: {frames} frames, {world.Time.Time:0.###} s game time, scene '{world.Scenes.ActiveScene.Name}', {CountObjects(world)} objects, seed {world.Random.Seed}");
+
+    private static int CountObjects(World world)
+    {
+        int count = 0;
+        for (int i = 0; i < world.Scenes.ActiveScene.RootCount; i++) count += Count(world.Scenes.ActiveScene.GetRoot(i).Transform);
+        for (int i = 0; i < world.Scenes.Survivors.RootCount; i++) count += Count(world.Scenes.Survivors.GetRoot(i).Transform);
+        return count;
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Furrow;
+
+/// <summary>The launcher's command line.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float FrameTime { get; private set; } = 1f / 60f;
+    public int Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+    public string? ScreenshotPath { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
+        "              [--window WxH] [--screenshot FILE.png]\n" +
+        "  --headless         run without a window (frames advance by --dt each)\n" +
+        "  --frames N         quit after N frames (required with --headless)\n" +
+        "  --dt SECONDS       frame time of a headless frame (default 1/60)\n" +
+        "  --seed N           seed of the game's random numbers (default 0)\n" +
+        "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
+        "  --window WxH       window size (default 1280x720)\n" +
+        "  --screenshot FILE  save the last frame as a PNG";
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)
+                    { error = "--frames needs a whole number of frames, 0 or more."; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--dt":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || !float.IsFinite(dt))
+                    { error = "--dt needs a positive number of seconds."; return null; }
+                    o.FrameTime = dt;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    { error = "--seed needs a whole number."; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--data-dir":
+                    string? dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
+                    o.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--window":
+                    if (!TryParseSize(Next(), out int w, out int h)) { error = "--window needs a size such as 1280x720."; return null; }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                case "--screenshot":
+                    string? file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
+                    o.ScreenshotPath = Path.GetFullPath(file);
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
+        return o;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        return x > 0
+               && int.TryParse(text.AsSpan(0, x), NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
+               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}
