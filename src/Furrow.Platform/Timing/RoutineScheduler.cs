@@ -55,8 +55,8 @@ internal sealed class RoutineScheduler
             bool ready = r.Kind switch
             {
                 RoutineWait.NextFrame => frame >= r.ReadyFrame,
-                RoutineWait.ScaledSeconds => now >= r.WakeTime,
-                RoutineWait.RealSeconds => real >= r.WakeTime,
+                RoutineWait.ScaledSeconds => frame >= r.ReadyFrame && now >= r.WakeTime,
+                RoutineWait.RealSeconds => frame >= r.ReadyFrame && real >= r.WakeTime,
                 RoutineWait.Until => Check(r, expected: true),
                 RoutineWait.While => Check(r, expected: false),
                 RoutineWait.Routine => r.Awaited!.IsDone,
@@ -124,10 +124,12 @@ internal sealed class RoutineScheduler
             case WaitForSeconds s:
                 r.Kind = RoutineWait.ScaledSeconds;
                 r.WakeTime = clock.TimeAsDouble + s.Seconds;
+                r.ReadyFrame = clock.FrameCount + 1; // even a zero wait defers to a later frame
                 break;
             case WaitForRealSeconds s:
                 r.Kind = RoutineWait.RealSeconds;
                 r.WakeTime = clock.RealtimeAsDouble + s.Seconds;
+                r.ReadyFrame = clock.FrameCount + 1;
                 break;
             case WaitForFixedStep:
                 r.Kind = RoutineWait.FixedStep;

@@ -1,0 +1,5 @@
+namespace Furrow.Game.Foundation;
+
+public class IntAsset : ValueAsset<int>
+{
+}

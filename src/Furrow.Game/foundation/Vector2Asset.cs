@@ -1,0 +1,5 @@
+namespace Furrow.Game.Foundation;
+
+public class Vector2Asset : ValueAsset<System.Numerics.Vector2>
+{
+}
