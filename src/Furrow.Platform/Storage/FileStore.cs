@@ -1,0 +1,224 @@
+using System.Text;
+using Furrow.Platform.Diagnostics;
+
+namespace Furrow.Platform.Storage;
+
+/// <summary>
+/// Whole-text files inside the data folder. Paths are relative to the folder, or absolute paths
+/// inside it; any path that leads out of it is refused, so a name taken from data cannot reach
+/// other files. Every write is atomic: the text goes to a temporary file beside the target, is
+/// flushed to disk and then renamed over the target, so a crash leaves the old file or the new one,
+/// never a torn one. Writes to one path land in the order they were asked for, synchronous or not.
+/// Failures are logged and reported as false or null; nothing here throws.
+/// </summary>
+public sealed class FileStore
+{
+    private const string TempSuffix = ".tmp";
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly PlatformLog _log;
+    private readonly string _rootWithSeparator;
+    private readonly object _queueGate = new();
+    // The last write asked for on each path; a new write runs after it. One entry per file ever written.
+    private readonly Dictionary<string, Task> _lastWrite = new();
+
+    public FileStore(string root, PlatformLog log)
+    {
+        _log = log;
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _rootWithSeparator = Root + Path.DirectorySeparatorChar;
+    }
+
+    /// <summary>The data folder, as a full path.</summary>
+    public string Root { get; }
+
+    /// <summary>Called after the temporary file is flushed and before it is renamed; tests throw here to stand for a crash.</summary>
+    internal Action<string>? BeforeRename { get; set; }
+
+    /// <summary>Joins path parts with the platform's separator.</summary>
+    public static string Combine(string first, string second) => Path.Combine(first, second);
+
+    /// <summary>The full path for a name inside the data folder, or null (with an error logged) when it leads outside.</summary>
+    public string? Resolve(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            _log.Error("File path is empty.");
+            return null;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(Root, path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            _log.Error($"File path '{path}' is not valid: {e.Message}");
+            return null;
+        }
+        full = Path.TrimEndingDirectorySeparator(full);
+        if (!full.StartsWith(_rootWithSeparator, PathComparison) && !string.Equals(full, Root, PathComparison))
+        {
+            _log.Error($"File path '{path}' leads outside the data folder and was refused.");
+            return null;
+        }
+        return full;
+    }
+
+    public bool Exists(string path)
+    {
+        string? full = Resolve(path);
+        return full != null && File.Exists(full);
+    }
+
+    /// <summary>The file's text, or null with a warning when it is missing or cannot be read.</summary>
+    public string? ReadAllText(string path) => TryReadAllText(path, out string text) ? text : null;
+
+    public bool TryReadAllText(string path, out string text)
+    {
+        text = string.Empty;
+        string? full = Resolve(path);
+        if (full == null) return false;
+        if (!File.Exists(full))
+        {
+            _log.Warning($"File '{path}' does not exist.");
+            return false;
+        }
+        try
+        {
+            text = File.ReadAllText(full, Utf8NoBom);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"File '{path}' could not be read: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole text atomically, creating the file's folder when needed. Waits for earlier
+    /// asynchronous writes to the same path first. False (error logged, old file intact) on failure.
+    /// </summary>
+    public bool WriteAllText(string path, string text)
+    {
+        string? full = Resolve(path);
+        if (full == null) return false;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task previous;
+        lock (_queueGate)
+        {
+            previous = LastWrite(full);
+            _lastWrite[full] = done.Task;
+        }
+        previous.Wait();
+        try
+        {
+            return WriteAtomically(full, text);
+        }
+        finally
+        {
+            done.SetResult();
+        }
+    }
+
+    /// <summary>
+    /// The same atomic write on a worker thread, after every earlier write to the path; the task's
+    /// result is whether it succeeded. The text is taken as it is now.
+    /// </summary>
+    public Task<bool> WriteAllTextAsync(string path, string text)
+    {
+        string? full = Resolve(path);
+        if (full == null) return Task.FromResult(false);
+        lock (_queueGate)
+        {
+            var write = LastWrite(full).ContinueWith(
+                _ => WriteAtomically(full, text), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _lastWrite[full] = write;
+            return write;
+        }
+    }
+
+    /// <summary>Deletes the file; a missing file is no failure.</summary>
+    public bool Delete(string path)
+    {
+        string? full = Resolve(path);
+        if (full == null) return false;
+        try
+        {
+            File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"File '{path}' could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Creates the folder and its parents; an existing folder is no failure.</summary>
+    public bool CreateFolder(string path)
+    {
+        string? full = Resolve(path);
+        if (full == null) return false;
+        try
+        {
+            Directory.CreateDirectory(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Folder '{path}' could not be created: {e.Message}");
+            return false;
+        }
+    }
+
+    private static StringComparison PathComparison =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private Task LastWrite(string full) => _lastWrite.TryGetValue(full, out var task) ? task : Task.CompletedTask;
+
+    private bool WriteAtomically(string full, string text)
+    {
+        if (string.Equals(full, Root, PathComparison))
+        {
+            _log.Error("The data folder itself cannot be written as a file.");
+            return false;
+        }
+        string folder = Path.GetDirectoryName(full)!;
+        string temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                byte[] bytes = Utf8NoBom.GetBytes(text);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong (disk full, no access, a crash standing in from a test), the target
+            // still holds its old content; only the temporary file has to go.
+            _log.Error($"File '{full}' could not be written: {e.Message}");
+            TryDeleteTemp(temp);
+            return false;
+        }
+    }
+
+    private void TryDeleteTemp(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Temporary file '{temp}' could not be removed: {e.Message}");
+        }
+    }
+}

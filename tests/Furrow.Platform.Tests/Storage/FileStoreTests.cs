@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Furrow.Platform.Diagnostics;
+
+namespace Furrow.Platform.Tests.Storage;
+
+public sealed class FileStoreTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Writes_read_back_as_utf8_without_byte_order_mark_and_create_their_folder()
+    {
+        Assert.True(_folder.Files.WriteAllText("saves/SaveData", "{\n  \"é\": 1\n}"));
+
+        Assert.Equal("{\n  \"é\": 1\n}", _folder.Files.ReadAllText("saves/SaveData"));
+        Assert.Equal(0x7B, File.ReadAllBytes(_folder.PathOf("saves/SaveData"))[0]);
+        Assert.True(_folder.Files.Exists(Path.Combine(_folder.Root, "saves", "SaveData")));
+    }
+
+    [Fact]
+    public void A_failure_between_flush_and_rename_keeps_the_old_file_and_leaves_no_temporary()
+    {
+        var files = _folder.Files;
+        files.WriteAllText("SaveData", "old");
+        string? flushed = null;
+        files.BeforeRename = temp =>
+        {
+            flushed = File.ReadAllText(temp);
+            throw new IOException("power lost");
+        };
+
+        Assert.False(files.WriteAllText("SaveData", "new"));
+
+        Assert.Equal("new", flushed);
+        Assert.Equal("old", files.ReadAllText("SaveData"));
+        Assert.Equal(new[] { "SaveData" }, _folder.FilesInRoot());
+        Assert.Contains(_folder.At(LogLevel.Error), e => e.Message.Contains("power lost"));
+    }
+
+    [Fact]
+    public async Task Asynchronous_writes_to_one_path_land_in_the_order_asked()
+    {
+        var files = _folder.Files;
+        var landed = new ConcurrentQueue<string>();
+        files.BeforeRename = temp =>
+        {
+            string text = File.ReadAllText(temp);
+            // Hold the first write back: a later one must still wait for it.
+            if (text == "0") Thread.Sleep(100);
+            landed.Enqueue(text);
+        };
+
+        var writes = Enumerable.Range(0, 20).Select(i => files.WriteAllTextAsync("SaveData", i.ToString())).ToArray();
+        bool[] results = await Task.WhenAll(writes);
+
+        Assert.All(results, Assert.True);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString()), landed);
+        Assert.Equal("19", files.ReadAllText("SaveData"));
+        Assert.Equal(new[] { "SaveData" }, _folder.FilesInRoot());
+    }
+
+    [Fact]
+    public async Task A_synchronous_write_waits_for_an_earlier_asynchronous_one()
+    {
+        var files = _folder.Files;
+        files.BeforeRename = temp =>
+        {
+            if (File.ReadAllText(temp) == "async") Thread.Sleep(100);
+        };
+
+        var pending = files.WriteAllTextAsync("SaveData", "async");
+        Assert.True(files.WriteAllText("SaveData", "sync"));
+
+        Assert.True(await pending);
+        Assert.Equal("sync", files.ReadAllText("SaveData"));
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("saves/../../outside.txt")]
+    [InlineData("/tmp/outside.txt")]
+    [InlineData("")]
+    [InlineData("bad\0name")]
+    public void Paths_leading_out_of_the_data_folder_are_refused(string path)
+    {
+        var files = _folder.Files;
+        string outside = Path.GetFullPath(Path.Combine(_folder.Root, "..", "outside.txt"));
+
+        Assert.False(files.WriteAllText(path, "x"));
+        Assert.False(files.WriteAllTextAsync(path, "x").Result);
+        Assert.Null(files.ReadAllText(path));
+        Assert.False(files.Delete(path));
+        Assert.False(files.CreateFolder(path));
+        Assert.False(files.Exists(path));
+
+        Assert.False(File.Exists(outside));
+        Assert.Equal(6, _folder.At(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void Dot_segments_that_stay_inside_are_accepted()
+    {
+        Assert.True(_folder.Files.WriteAllText("a/../b.txt", "x"));
+
+        Assert.Equal("x", File.ReadAllText(_folder.PathOf("b.txt")));
+    }
+
+    [Fact]
+    public void Missing_files_read_as_null_with_a_warning_and_delete_quietly()
+    {
+        var files = _folder.Files;
+
+        Assert.Null(files.ReadAllText("nothing.json"));
+        Assert.False(files.TryReadAllText("nothing.json", out string text));
+        Assert.Equal("", text);
+        Assert.True(files.Delete("nothing.json"));
+
+        Assert.Equal(2, _folder.At(LogLevel.Warning).Count());
+        Assert.Empty(_folder.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Delete_and_create_folder_act_inside_the_data_folder()
+    {
+        var files = _folder.Files;
+        Assert.True(files.CreateFolder("a/b"));
+        Assert.True(files.WriteAllText("a/b/c.txt", "x"));
+
+        Assert.True(files.Delete("a/b/c.txt"));
+
+        Assert.True(Directory.Exists(_folder.PathOf("a/b")));
+        Assert.False(files.Exists("a/b/c.txt"));
+    }
+
+    [Fact]
+    public void A_folder_in_the_way_fails_the_write_without_throwing()
+    {
+        Directory.CreateDirectory(_folder.PathOf("taken"));
+
+        Assert.False(_folder.Files.WriteAllText("taken", "x"));
+
+        Assert.True(Directory.Exists(_folder.PathOf("taken")));
+        Assert.Empty(_folder.FilesInRoot());
+    }
+}
