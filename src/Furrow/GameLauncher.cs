@@ -2,6 +2,7 @@ using System.Globalization;
 using Furrow.Content.Scenes;
 using Furrow.Platform.Core;
 using Furrow.Platform.Hosting;
+using Furrow.Platform.Storage;
 
 namespace Furrow;
 
@@ -16,7 +17,7 @@ internal static class GameLauncher
         }
         var host = new HeadlessHost(options.Seed);
         var world = host.World;
-        if (options.DataDir != null) world.Application.PersistentDataPath = options.DataDir;
+        world.Application.UseDataFolder(DataFolder.Open(options.DataDir, world.Log), world.Log);
         FarmScenes.Register(world);
         host.LoadScene(FarmScenes.StartScene);
 

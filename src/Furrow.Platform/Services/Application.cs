@@ -1,3 +1,6 @@
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Storage;
+
 namespace Furrow.Platform.Services;
 
 /// <summary>The running application as the game sees it: frame-rate target, data folder and quitting.</summary>
@@ -15,7 +18,21 @@ public sealed class Application
     /// <summary>The per-user folder where saves, preferences and logs live.</summary>
     public string PersistentDataPath { get; set; } = DefaultDataPath();
 
+    /// <summary>File access confined to the data folder; null until a data folder is in use.</summary>
+    public FileStore? Files { get; private set; }
+
+    /// <summary>The preferences store of the data folder; null until a data folder is in use.</summary>
+    public Preferences? Preferences { get; private set; }
+
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Makes <paramref name="folder"/> the run's data folder: its files and its preferences.</summary>
+    public void UseDataFolder(DataFolder folder, PlatformLog log)
+    {
+        PersistentDataPath = folder.Path;
+        Files = folder.Files;
+        Preferences = new Preferences(folder.Files, log);
+    }
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public void Quit() => QuitRequested = true;
