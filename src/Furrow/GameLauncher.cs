@@ -31,6 +31,7 @@ internal static class GameLauncher
         // Quitting reports pause first, as a phone does before it ends a backgrounded game.
         world.ReportApplicationPause(true);
         Console.WriteLine(Summary(world, ran));
+        world.Log.CloseFile();
         return 0;
     }
 

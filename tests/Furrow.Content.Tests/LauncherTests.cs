@@ -1,0 +1,69 @@
+using Furrow.Content.Scenes;
+using Furrow.Platform.Hosting;
+
+namespace Furrow.Content.Tests;
+
+public class LauncherTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "0.02", "--seed", "7" }, true, 5, 0.02f, 7)]
+    [InlineData(new[] { "--window", "800x600" }, false, null, 1f / 60f, 0)]
+    public void Options_parse(string[] args, bool headless, int? frames, float dt, int seed)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(headless, o!.Headless);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(dt, o.FrameTime, 6);
+        Assert.Equal(seed, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--dt", "0")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir")]
+    public void Bad_options_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_start_scene_prints_its_summary_and_logs_in_the_data_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "furrow-launch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = LaunchOptions.Parse(["--headless", "--frames", "30", "--data-dir", dir], out _)!;
+            var output = new StringWriter();
+            var previous = Console.Out;
+            Console.SetOut(output);
+            int code;
+            try { code = GameLauncher.Run(options); }
+            finally { Console.SetOut(previous); }
+            Assert.Equal(0, code);
+            Assert.Contains("Furrow: 30 frames", output.ToString());
+            Assert.True(File.Exists(Path.Combine(dir, "furrow.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_scenes_are_registered_by_build_index()
+    {
+        var host = new HeadlessHost();
+        FarmScenes.Register(host.World);
+        Assert.True(host.World.Scenes.IsRegistered(FarmScenes.StartScene));
+        Assert.True(host.World.Scenes.IsRegistered(FarmScenes.GameplayScene));
+        host.LoadScene(FarmScenes.StartScene);
+        host.RunFrames(3);
+        Assert.Equal(FarmScenes.StartScene, host.World.Scenes.ActiveScene.BuildIndex);
+    }
+}
