@@ -199,4 +199,18 @@ public class ControlTests
         Assert.Equal(2, clicks);
         Assert.Equal(2, scene.Test.Errors.Count());
     }
+
+    [Fact]
+    public void A_second_event_system_stays_off_so_a_click_is_delivered_once()
+    {
+        var scene = new UITestScene();
+        var second = scene.Test.Create("EventSystem2").AddComponent<UIEventSystem>();
+        var button = scene.Element("Button", 0f, 0f, 100f, 100f).AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        scene.Click(Screen(50f, 50f));
+        Assert.Equal(1, clicks);
+        Assert.False(second.Enabled);
+        Assert.Contains(scene.Test.Warnings, w => w.Contains("another event system"));
+    }
 }
