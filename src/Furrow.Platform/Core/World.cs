@@ -1,5 +1,6 @@
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
+using Furrow.Platform.Input;
 using Furrow.Platform.Mathematics;
 using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
@@ -24,6 +25,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
+        Input = new InputState(Log);
         MakeCurrent();
     }
 
@@ -39,6 +41,7 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
+    public InputState Input { get; }
     public IPlatformBackend? Backend { get; set; }
 
     internal Lifecycle Lifecycle { get; }
@@ -51,6 +54,7 @@ public sealed class World
     {
         MakeCurrent();
         Time.BeginFrame(frameSeconds);
+        Input.BeginFrame();
         Backend?.PollInput(this);
         while (Time.TryTakeFixedStep())
         {

@@ -3,7 +3,7 @@ using Furrow.Platform.Storage;
 
 namespace Furrow.Platform.Services;
 
-/// <summary>The running application as the game sees it: frame-rate target, data folder and quitting.</summary>
+/// <summary>The running application as the game sees it: frame-rate target, data folder, reachability, haptics and quitting.</summary>
 public sealed class Application
 {
     private int _targetFrameRate = 60;
@@ -33,6 +33,11 @@ public sealed class Application
         Files = folder.Files;
         Preferences = new Preferences(folder.Files, log);
     }
+
+    /// <summary>How the device reaches the internet. The desktop reports a local network; tests may set it.</summary>
+    public InternetReachability InternetReachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
+
+    public Haptics Haptics { get; } = new();
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public void Quit() => QuitRequested = true;

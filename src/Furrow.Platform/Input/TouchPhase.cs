@@ -1,0 +1,9 @@
+namespace Furrow.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

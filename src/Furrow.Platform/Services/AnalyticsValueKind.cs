@@ -1,0 +1,8 @@
+namespace Furrow.Platform.Services;
+
+public enum AnalyticsValueKind
+{
+    Text,
+    Integer,
+    Float,
+}

@@ -1,0 +1,7 @@
+namespace Furrow.Platform.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+}

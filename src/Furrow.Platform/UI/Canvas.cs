@@ -1,0 +1,62 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+
+namespace Furrow.Platform.UI;
+
+/// <summary>
+/// The root of a screen-space UI, drawn over the 3D view. Its children lay out in reference pixels
+/// (a 1920 × 1080 screen) and are scaled to the window by <see cref="ScaleFactor"/>. Canvases with
+/// a higher <see cref="SortingOrder"/> draw, and take the pointer, on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2 _referenceResolution = new(1920f, 1080f);
+    private float _matchWidthOrHeight = 0.5f;
+
+    public int SortingOrder { get; set; }
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (!(value.X >= 1f && value.Y >= 1f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
+            {
+                World.Log.Warning($"Canvas '{SceneObject.Name}': reference resolution {value} is not usable; kept {_referenceResolution}.");
+                return;
+            }
+            _referenceResolution = value;
+        }
+    }
+
+    /// <summary>0 scales by the width alone, 1 by the height alone; between them the two are blended.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => _matchWidthOrHeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _matchWidthOrHeight;
+    }
+
+    /// <summary>
+    /// Screen pixels per reference pixel. The width ratio and the height ratio are blended in log
+    /// space, so a window twice as wide and half as tall as the reference keeps scale 1 at match 0.5
+    /// (a linear blend would grow it), and the same window size always gives the same scale.
+    /// </summary>
+    public float ScaleFactor => ComputeScaleFactor(World.Input.ScreenWidth, World.Input.ScreenHeight, _referenceResolution, _matchWidthOrHeight);
+
+    /// <summary>The canvas's size in reference pixels: the screen divided by the scale factor.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            float scale = ScaleFactor;
+            return new Vector2(World.Input.ScreenWidth / scale, World.Input.ScreenHeight / scale);
+        }
+    }
+
+    public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference, float match)
+    {
+        float logWidth = MathF.Log2(screenWidth / reference.X);
+        float logHeight = MathF.Log2(screenHeight / reference.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+}
