@@ -27,7 +27,6 @@ public sealed class GlComputeRunnerTests
         var entries = new List<LogEntry>();
         log.EntryWritten += entries.Add;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "compute test");
         try
         {
@@ -69,7 +68,6 @@ public sealed class GlComputeRunnerTests
         var entries = new List<LogEntry>();
         log.EntryWritten += entries.Add;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "compute test");
         try
         {
