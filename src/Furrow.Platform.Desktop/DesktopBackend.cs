@@ -45,9 +45,15 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     public void Draw(World world)
     {
         Shake.Advance(world.Time.UnscaledDeltaTime);
-        Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
         CameraPose camera = _demo?.Camera ?? DefaultCamera;
         camera = camera with { Position = camera.Position + Shake.Offset, Target = camera.Target + Shake.Offset };
+        if (Renderer.BeginShadowPass(camera.Target))
+        {
+            _demo?.Draw(Renderer, world.Time.Time);
+            Renderer.EndShadowPass();
+        }
+
+        Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
         Renderer.DrawSky(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Renderer.Begin(camera);
         _demo?.Draw(Renderer, world.Time.Time);

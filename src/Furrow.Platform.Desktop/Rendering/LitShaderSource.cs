@@ -1,8 +1,8 @@
 namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 for lit meshes: one directional light, ambient light and distance fog toward the sky's
-/// horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
+/// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (a 3 × 3 filter
+/// softens their edges), ambient light and distance fog toward the sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -39,12 +39,36 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 cameraPosition;
+        uniform mat4 lightViewProjection;
+        uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        float lightVisibility(vec3 normal)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec4 fromLight = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 p = fromLight.xyz / fromLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.003 * (1.0 - dot(normal, -lightDirection)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += p.z - bias > nearest ? 0.0 : 1.0;
+                }
+            }
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            float diffuse = max(dot(normal, -lightDirection), 0.0) * lightVisibility(normal);
             vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
             float distance = length(cameraPosition - fragPosition) * fogDensity;
             float fog = clamp(1.0 - exp(-distance * distance), 0.0, 1.0);

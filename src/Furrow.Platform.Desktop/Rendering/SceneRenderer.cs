@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame of lit meshes: the sky gradient behind, then meshes through one lit shader under
-/// the frame's camera and light. Callers give world-frame poses; the conversion to OpenGL's frame
+/// Draws a frame of lit meshes: first, where shadows are available, the meshes into the light's
+/// shadow map (<see cref="BeginShadowPass"/>), then the sky gradient behind, then the meshes again
+/// through one lit shader under the frame's camera and light. Callers give world-frame poses; the conversion to OpenGL's frame
 /// happens in <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -14,7 +15,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly bool _ownsShader;
     private Material _material;
+    private Material _depthMaterial;
+    private readonly ShadowMap? _shadow;
     private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _fogColorLoc, _fogDensityLoc, _cameraLoc;
+    private readonly int _lightViewProjectionLoc, _shadowMapLoc, _shadowsOnLoc, _shadowTexelLoc;
+    private bool _inShadowPass;
+    private bool _shadowReady;
     private bool _disposed;
 
     public SceneRenderer(PlatformLog log)
@@ -28,8 +34,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogDensityLoc = Raylib.GetShaderLocation(_shader, "fogDensity");
         _cameraLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
+        _lightViewProjectionLoc = Raylib.GetShaderLocation(_shader, "lightViewProjection");
+        _shadowMapLoc = Raylib.GetShaderLocation(_shader, "shadowMap");
+        _shadowsOnLoc = Raylib.GetShaderLocation(_shader, "shadowsOn");
+        _shadowTexelLoc = Raylib.GetShaderLocation(_shader, "shadowTexel");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        // Depth from the light needs no lighting: Raylib's own shader writes it.
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        if (_ownsShader) _shadow = ShadowMap.TryCreate(log);
+        Raylib.SetShaderValue(_shader, _shadowTexelLoc, 1f / ShadowMap.Resolution, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The texture unit the shadow map is sampled from, clear of the ones Raylib's materials use.</summary>
+    private const int ShadowMapSlot = 10;
+
+    /// <summary>
+    /// Starts drawing the meshes that cast shadows into the light's shadow map, lit around
+    /// <paramref name="focus"/> (world frame). False when there are no shadows: skip that pass.
+    /// </summary>
+    public bool BeginShadowPass(Vector3 focus)
+    {
+        if (_shadow == null) return false;
+        _shadow.Begin(Lighting.LightDirection, focus);
+        _inShadowPass = true;
+        return true;
+    }
+
+    public void EndShadowPass()
+    {
+        if (!_inShadowPass || _shadow == null) return;
+        _shadow.End();
+        _inShadowPass = false;
+        _shadowReady = true;
     }
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Afternoon;
@@ -76,19 +113,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _fogColorLoc, lighting.SkyHorizonColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogDensityLoc, lighting.FogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _cameraLoc, eye, ShaderUniformDataType.Vec3);
+        BindShadowMap();
         Raylib.BeginMode3D(ToRaylib(camera));
         DrawCalls = 0;
+    }
+
+    private void BindShadowMap()
+    {
+        int on = _shadowReady && _shadow != null ? 1 : 0;
+        Raylib.SetShaderValue(_shader, _shadowsOnLoc, on, ShaderUniformDataType.Int);
+        if (on == 0) return;
+        Raylib.SetShaderValueMatrix(_shader, _lightViewProjectionLoc, _shadow!.LightViewProjection);
+        Rlgl.ActiveTextureSlot(ShadowMapSlot);
+        Rlgl.EnableTexture(_shadow.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(_shader, _shadowMapLoc, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a flat colour.</summary>
     public void DrawMesh(UploadedMesh mesh, Matrix4x4 world, Color color)
     {
+        Matrix4x4 model = Handedness.ToRaylibModel(world);
+        if (_inShadowPass)
+        {
+            Raylib.DrawMesh(mesh.Mesh, _depthMaterial, model);
+            return;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(mesh.Mesh, _material, Handedness.ToRaylibModel(world));
+        Raylib.DrawMesh(mesh.Mesh, _material, model);
         DrawCalls++;
     }
 
-    public void End() => Raylib.EndMode3D();
+    public void End()
+    {
+        Raylib.EndMode3D();
+        // Unbind the shadow map so the next shadow pass does not render into a texture being sampled.
+        Rlgl.ActiveTextureSlot(ShadowMapSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        _shadowReady = false;
+    }
 
     public static Color ToColor(Vector3 rgb) => new(
         (byte)Math.Clamp((int)(rgb.X * 255f + 0.5f), 0, 255),
@@ -100,8 +164,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // The material shares the shader; free only its map table, then the shader once.
+        // The lit material shares the shader; free only its map table, then the shader once.
         Raylib.MemFree(_material.Maps);
+        Raylib.UnloadMaterial(_depthMaterial);
+        _shadow?.Dispose();
         if (_ownsShader) Raylib.UnloadShader(_shader);
     }
 }
