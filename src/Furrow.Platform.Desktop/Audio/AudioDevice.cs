@@ -1,0 +1,27 @@
+using Furrow.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace Furrow.Platform.Desktop.Audio;
+
+/// <summary>The sound output. Without a device the game runs silently: one warning, and <see cref="IsReady"/> false.</summary>
+internal sealed class AudioDevice : IDisposable
+{
+    private bool _disposed;
+
+    public AudioDevice(PlatformLog log)
+    {
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady) log.Warning("No audio device is available; the game runs without sound.");
+    }
+
+    /// <summary>Whether sounds can play; players check it and stay silent otherwise.</summary>
+    public bool IsReady { get; }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (IsReady) Raylib.CloseAudioDevice();
+    }
+}

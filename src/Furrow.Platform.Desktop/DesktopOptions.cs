@@ -1,0 +1,21 @@
+namespace Furrow.Platform.Desktop;
+
+/// <summary>How the desktop window opens and when the run ends.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Furrow";
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG before closing; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Resizable { get; init; } = true;
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Draws the built-in demo scene (ground, boxes, light) to show the window works.</summary>
+    public bool ShowDemoScene { get; init; }
+}
