@@ -1,6 +1,7 @@
 using System.Globalization;
 using Furrow.Content.Scenes;
 using Furrow.Platform.Core;
+using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Storage;
 
@@ -11,17 +12,21 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("The window is not available in this build yet; running headless for 600 frames.");
-        }
         var host = new HeadlessHost(options.Seed);
         var world = host.World;
         world.Application.UseDataFolder(DataFolder.Open(options.DataDir, world.Log), world.Log);
         FarmScenes.Register(world);
         host.LoadScene(FarmScenes.StartScene);
 
-        int frames = options.Frames ?? 600;
+        int code = options.Headless ? RunHeadless(host, options) : RunWindowed(world, options);
+        world.Log.CloseFile();
+        return code;
+    }
+
+    private static int RunHeadless(HeadlessHost host, LaunchOptions options)
+    {
+        var world = host.World;
+        int frames = options.Frames ?? 0;
         int ran = 0;
         while (ran < frames && !world.Application.QuitRequested)
         {
@@ -31,7 +36,21 @@ internal static class GameLauncher
         // Quitting reports pause first, as a phone does before it ends a backgrounded game.
         world.ReportApplicationPause(true);
         Console.WriteLine(Summary(world, ran));
-        world.Log.CloseFile();
+        return 0;
+    }
+
+    private static int RunWindowed(World world, LaunchOptions options)
+    {
+        var run = DesktopHost.Run(world, new DesktopOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ShowDemoScene = true,
+        });
+        if (!run.WindowOpened) return 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Summary(world, run.Frames)}, {run.AverageFrameMilliseconds:0.0} ms per frame"));
         return 0;
     }
 
