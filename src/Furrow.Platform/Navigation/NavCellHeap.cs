@@ -7,8 +7,13 @@ namespace Furrow.Platform.Navigation;
 /// </summary>
 internal sealed class NavCellHeap
 {
-    private int[] _cells = [];
-    private float[] _keys = [];
+    private struct Entry
+    {
+        public int Cell;
+        public float Key;
+    }
+
+    private Entry[] _entries = [];
     private int[] _slotOf = [];
 
     public int Count { get; private set; }
@@ -18,78 +23,59 @@ internal sealed class NavCellHeap
     {
         if (_slotOf.Length < cellCount)
         {
-            _cells = new int[cellCount];
-            _keys = new float[cellCount];
+            _entries = new Entry[cellCount];
             _slotOf = new int[cellCount];
         }
         Count = 0;
     }
 
-    public void Push(int cell, float key)
-    {
-        int slot = Count++;
-        _cells[slot] = cell;
-        _keys[slot] = key;
-        _slotOf[cell] = slot;
-        SiftUp(slot);
-    }
+    public void Push(int cell, float key) => SiftUp(Count++, new Entry { Cell = cell, Key = key });
 
     /// <summary>Lowers the key of a cell already in the heap.</summary>
-    public void Decrease(int cell, float key)
-    {
-        int slot = _slotOf[cell];
-        _keys[slot] = key;
-        SiftUp(slot);
-    }
+    public void Decrease(int cell, float key) => SiftUp(_slotOf[cell], new Entry { Cell = cell, Key = key });
 
     public int Pop()
     {
-        int top = _cells[0];
+        int top = _entries[0].Cell;
         Count--;
-        if (Count > 0)
-        {
-            Move(Count, 0);
-            SiftDown(0);
-        }
+        if (Count > 0) SiftDown(_entries[Count]);
         return top;
     }
 
-    private void SiftUp(int slot)
+    /// <summary>Places <paramref name="entry"/> at <paramref name="slot"/> or above, moving larger parents down.</summary>
+    private void SiftUp(int slot, Entry entry)
     {
-        int cell = _cells[slot];
-        float key = _keys[slot];
+        var entries = _entries;
         while (slot > 0)
         {
             int parent = (slot - 1) >> 1;
-            if (_keys[parent] <= key) break;
-            Move(parent, slot);
+            var above = entries[parent];
+            if (above.Key <= entry.Key) break;
+            entries[slot] = above;
+            _slotOf[above.Cell] = slot;
             slot = parent;
         }
-        Place(cell, key, slot);
+        entries[slot] = entry;
+        _slotOf[entry.Cell] = slot;
     }
 
-    private void SiftDown(int slot)
+    /// <summary>Places <paramref name="entry"/> at the root or below, moving smaller children up.</summary>
+    private void SiftDown(Entry entry)
     {
-        int cell = _cells[slot];
-        float key = _keys[slot];
+        var entries = _entries;
+        int count = Count, slot = 0;
         while (true)
         {
             int child = 2 * slot + 1;
-            if (child >= Count) break;
-            if (child + 1 < Count && _keys[child + 1] < _keys[child]) child++;
-            if (_keys[child] >= key) break;
-            Move(child, slot);
+            if (child >= count) break;
+            if (child + 1 < count && entries[child + 1].Key < entries[child].Key) child++;
+            var below = entries[child];
+            if (below.Key >= entry.Key) break;
+            entries[slot] = below;
+            _slotOf[below.Cell] = slot;
             slot = child;
         }
-        Place(cell, key, slot);
-    }
-
-    private void Move(int from, int to) => Place(_cells[from], _keys[from], to);
-
-    private void Place(int cell, float key, int slot)
-    {
-        _cells[slot] = cell;
-        _keys[slot] = key;
-        _slotOf[cell] = slot;
+        entries[slot] = entry;
+        _slotOf[entry.Cell] = slot;
     }
 }

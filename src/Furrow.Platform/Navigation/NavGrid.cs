@@ -195,6 +195,9 @@ public sealed class NavGrid
     /// <summary>True when the point (ground plane) lies inside the baked area.</summary>
     public bool Contains(Vector3 position) => TryCellOf(position, out _, out _);
 
+    /// <summary>Blocked flags, row by row along X (index = z * Width + x).</summary>
+    internal bool[] BlockedCells => _blocked;
+
     internal bool IsWalkableCell(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && !_blocked[z * Width + x];
 
     internal bool IsBlockedCell(int x, int z) => !IsWalkableCell(x, z);

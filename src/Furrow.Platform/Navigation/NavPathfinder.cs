@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Furrow.Platform.Navigation;
 
@@ -11,9 +12,7 @@ namespace Furrow.Platform.Navigation;
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
-
-    private static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
+    private const float TieBreak = 1.001f;
 
     private readonly NavCellHeap _open = new();
     private float[] _cost = [];
@@ -65,6 +64,7 @@ internal sealed class NavPathfinder
     {
         Prepare(grid.CellCount);
         int width = grid.Width, depth = grid.Depth;
+        var blocked = grid.BlockedCells;
         float goalX = (goal.X - grid.Min.X) / grid.CellSize, goalZ = (goal.Z - grid.Min.Y) / grid.CellSize;
         int tx = targetCell % width, tz = targetCell / width;
 
@@ -94,31 +94,42 @@ internal sealed class NavPathfinder
                 best = cell;
             }
 
-            for (int k = 0; k < 8; k++)
-            {
-                int nx = x + s_dx[k], nz = z + s_dz[k];
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth || !grid.IsWalkableCell(nx, nz)) continue;
-                bool diagonal = k >= 4;
-                if (diagonal && (!grid.IsWalkableCell(nx, z) || !grid.IsWalkableCell(x, nz))) continue;
-                int next = nz * width + nx;
-                if (_closed[next] == _search) continue;
-                float cost = _cost[cell] + (diagonal ? Diagonal : 1f);
-                if (_seen[next] != _search)
-                {
-                    _seen[next] = _search;
-                    _cost[next] = cost;
-                    _parent[next] = cell;
-                    _open.Push(next, cost + Estimate(nx, nz, tx, tz));
-                }
-                else if (cost < _cost[next])
-                {
-                    _cost[next] = cost;
-                    _parent[next] = cell;
-                    _open.Decrease(next, cost + Estimate(nx, nz, tx, tz));
-                }
-            }
+            // The four sides first; a diagonal is open only when both sides it passes are.
+            float cost = _cost[cell];
+            bool east = x + 1 < width && !blocked[cell + 1];
+            bool west = x > 0 && !blocked[cell - 1];
+            bool north = z + 1 < depth && !blocked[cell + width];
+            bool south = z > 0 && !blocked[cell - width];
+            if (east) Relax(cell, cell + 1, cost + 1f, x + 1, z, tx, tz);
+            if (west) Relax(cell, cell - 1, cost + 1f, x - 1, z, tx, tz);
+            if (north) Relax(cell, cell + width, cost + 1f, x, z + 1, tx, tz);
+            if (south) Relax(cell, cell - width, cost + 1f, x, z - 1, tx, tz);
+            if (east && north && !blocked[cell + width + 1]) Relax(cell, cell + width + 1, cost + Diagonal, x + 1, z + 1, tx, tz);
+            if (east && south && !blocked[cell - width + 1]) Relax(cell, cell - width + 1, cost + Diagonal, x + 1, z - 1, tx, tz);
+            if (west && north && !blocked[cell + width - 1]) Relax(cell, cell + width - 1, cost + Diagonal, x - 1, z + 1, tx, tz);
+            if (west && south && !blocked[cell - width - 1]) Relax(cell, cell - width - 1, cost + Diagonal, x - 1, z - 1, tx, tz);
         }
         return best;
+    }
+
+    /// <summary>Opens a neighbour, or gives it a cheaper route through <paramref name="from"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(int from, int next, float cost, int nx, int nz, int tx, int tz)
+    {
+        if (_closed[next] == _search) return;
+        if (_seen[next] != _search)
+        {
+            _seen[next] = _search;
+            _cost[next] = cost;
+            _parent[next] = from;
+            _open.Push(next, cost + Estimate(nx, nz, tx, tz));
+        }
+        else if (cost < _cost[next])
+        {
+            _cost[next] = cost;
+            _parent[next] = from;
+            _open.Decrease(next, cost + Estimate(nx, nz, tx, tz));
+        }
     }
 
     /// <summary>
@@ -168,10 +179,14 @@ internal sealed class NavPathfinder
         _open.Reset(cellCount);
     }
 
+    /// <summary>
+    /// Octile distance, raised by a hair so that among equally good cells the one nearer the
+    /// target is taken first: open ground is then crossed without fanning out over every tie.
+    /// </summary>
     private static float Estimate(int x, int z, int tx, int tz)
     {
         int dx = Math.Abs(x - tx), dz = Math.Abs(z - tz);
-        return dx + dz + (Diagonal - 2f) * Math.Min(dx, dz);
+        return (dx + dz + (Diagonal - 2f) * Math.Min(dx, dz)) * TieBreak;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
