@@ -171,7 +171,18 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    protected internal override void Awake() => _position = Transform.Position;
+    protected internal override void Awake()
+    {
+        _position = Transform.Position;
+        _destination = _position;
+    }
+
+    /// <summary>A disabled agent does not move; it picks its path up again when enabled.</summary>
+    protected internal override void OnDisable()
+    {
+        _velocity = Vector3.Zero;
+        _pathSpeed = 0f;
+    }
 
     protected internal override void Update()
     {

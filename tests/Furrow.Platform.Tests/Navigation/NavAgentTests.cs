@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Platform.Core;
 using Furrow.Platform.Navigation;
 
 namespace Furrow.Platform.Tests.Navigation;
@@ -56,6 +57,38 @@ public class NavAgentTests
         Assert.False(agent.PathPending);
         Assert.True(agent.HasPath);
         Assert.InRange(agent.RemainingDistance, 4.9f, 5f);
+    }
+
+    [ExecutionOrder(-10)]
+    private sealed class Commander : Behaviour
+    {
+        public NavAgent? Agent;
+        public Vector3 Target;
+
+        protected internal override void Update()
+        {
+            Agent?.SetDestination(Target);
+            Agent = null;
+        }
+    }
+
+    [Fact]
+    public void Destination_set_earlier_in_the_same_frame_is_still_planned_a_frame_later()
+    {
+        var scene = new NavScene();
+        scene.Bake();
+        var agent = scene.Agent(Vector3.Zero);
+        var commander = scene.Test.Create("Commander").AddComponent<Commander>();
+        commander.Agent = agent;
+        commander.Target = new Vector3(5f, 0f, 0f);
+
+        scene.Test.Step(Dt);
+        Assert.True(agent.PathPending);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+
+        scene.Test.Step(Dt);
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
     }
 
     [Fact]
