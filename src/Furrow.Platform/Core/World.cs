@@ -1,6 +1,7 @@
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Mathematics;
+using Furrow.Platform.Physics;
 using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
 using Furrow.Platform.Tweening;
@@ -24,6 +25,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
         MakeCurrent();
     }
 
@@ -37,6 +39,7 @@ public sealed class World
     public GameClock Time { get; } = new();
     public SceneManager Scenes { get; }
     public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
     public IPlatformBackend? Backend { get; set; }
@@ -56,6 +59,7 @@ public sealed class World
         {
             Time.InFixedStep = true;
             Walk(Lifecycle.FixedUpdateList, HookKind.FixedUpdate);
+            Physics.Step();
             Routines.RunPhase(RoutineWait.FixedStep);
             Time.InFixedStep = false;
         }

@@ -1,0 +1,13 @@
+namespace Furrow.Platform.Physics;
+
+/// <summary>A trigger pair that began or ended in a step, with the registrations it was found for.</summary>
+internal readonly record struct PairEvent(bool Enter, long Key, Collider First, long FirstSerial, Collider Second, long SecondSerial)
+{
+    /// <summary>Exits before enters, then by registration order of the first and second collider.</summary>
+    public static readonly Comparer<PairEvent> Order = Comparer<PairEvent>.Create(static (a, b) =>
+    {
+        if (a.Enter != b.Enter) return a.Enter ? 1 : -1;
+        int c = a.FirstSerial.CompareTo(b.FirstSerial);
+        return c != 0 ? c : a.SecondSerial.CompareTo(b.SecondSerial);
+    });
+}
