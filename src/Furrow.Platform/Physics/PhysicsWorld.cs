@@ -33,6 +33,8 @@ public sealed class PhysicsWorld
     private int _step;
     private int _mark;
     private bool _stepping;
+    private long _enterInFlightKey = -1;
+    private Collider? _enterInFlightSide;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -88,11 +90,14 @@ public sealed class PhysicsWorld
     {
         if (!c.IsRegistered) return;
         var partners = RentColliders();
-        partners.AddRange(c.Contacts);
-        for (int i = 0; i < partners.Count; i++)
+        for (int i = 0; i < c.Contacts.Count; i++)
         {
-            _pairs.Remove(PairKey(c, partners[i]));
-            partners[i].Contacts.Remove(c);
+            var other = c.Contacts[i];
+            long key = PairKey(c, other);
+            _pairs.Remove(key);
+            other.Contacts.Remove(c);
+            // A side whose enter for this pair is still being delivered never heard of it: no exit either.
+            if (key != _enterInFlightKey || other != _enterInFlightSide) partners.Add(other);
         }
         c.Contacts.Clear();
         _grid.Remove(c);
@@ -154,13 +159,15 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _moved.Count; i++) FindPairChanges(_moved[i]);
             _moved.Clear();
             _seen.Clear();
-            ApplyPairChanges();
+            RemoveEndedPairs();
             _events.Sort(PairEvent.Order);
             DeliverReports();
         }
         finally
         {
             _events.Clear();
+            _enterInFlightKey = -1;
+            _enterInFlightSide = null;
             _stepping = false;
         }
     }
@@ -217,39 +224,44 @@ public sealed class PhysicsWorld
         _events.Add(new PairEvent(enter, key, a, a.Serial, b, b.Serial));
     }
 
-    private void ApplyPairChanges()
+    /// <summary>Ended pairs leave at once; begun pairs join as their enter is delivered, so a drop made by an earlier hook covers only announced pairs.</summary>
+    private void RemoveEndedPairs()
     {
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Enter)
-            {
-                _pairs.Add(e.Key);
-                e.First.Contacts.Add(e.Second);
-                e.Second.Contacts.Add(e.First);
-            }
-            else
-            {
-                _pairs.Remove(e.Key);
-                e.First.Contacts.Remove(e.Second);
-                e.Second.Contacts.Remove(e.First);
-            }
+            if (e.Enter) continue;
+            _pairs.Remove(e.Key);
+            e.First.Contacts.Remove(e.Second);
+            e.Second.Contacts.Remove(e.First);
         }
     }
 
     /// <summary>
     /// Reports the step's changes. A hook may disable, deactivate or add colliders meanwhile: an
-    /// enter is reported only while its pair still stands, and a side that left hears nothing.
+    /// enter is reported only while both colliders are still registered, and a side that left hears nothing.
     /// </summary>
     private void DeliverReports()
     {
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Enter && !(_pairs.Contains(e.Key) && IsCurrent(e.First, e.FirstSerial) && IsCurrent(e.Second, e.SecondSerial))) continue;
-            Report(e.First, e.FirstSerial, e.Second, e.Enter);
-            if (e.Enter && !_pairs.Contains(e.Key)) continue;
-            Report(e.Second, e.SecondSerial, e.First, e.Enter);
+            if (!e.Enter)
+            {
+                Report(e.First, e.FirstSerial, e.Second, enter: false);
+                Report(e.Second, e.SecondSerial, e.First, enter: false);
+                continue;
+            }
+            if (!IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
+            _pairs.Add(e.Key);
+            e.First.Contacts.Add(e.Second);
+            e.Second.Contacts.Add(e.First);
+            _enterInFlightKey = e.Key;
+            _enterInFlightSide = e.Second;
+            Report(e.First, e.FirstSerial, e.Second, enter: true);
+            _enterInFlightKey = -1;
+            _enterInFlightSide = null;
+            if (_pairs.Contains(e.Key)) Report(e.Second, e.SecondSerial, e.First, enter: true);
         }
     }
 
