@@ -79,15 +79,15 @@ public abstract class Collider : Behaviour
     internal bool IsRegistered => Slot >= 0;
 
     /// <summary>Size members call this: the world shape follows at once, the pairs at the next step.</summary>
-    protected void ShapeChanged()
+    private protected void ShapeChanged()
     {
         ShapeDirty = true;
         if (IsRegistered) World.Physics.RefreshShape(this);
     }
 
-    protected void Warn(string message) => Core.World.LogFor().Warning($"{GetType().Name}{OnObject()}: {message}");
+    private protected void Warn(string message) => Core.World.LogFor().Warning($"{GetType().Name}{OnObject()}: {message}");
 
-    protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    private protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>The largest scale of the matrix along the given local axes (rows of a rotation-and-scale matrix).</summary>
     internal static float AxisScale(in Matrix4x4 m, int axis) => axis switch

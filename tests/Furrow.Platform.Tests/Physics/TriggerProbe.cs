@@ -17,16 +17,17 @@ public sealed class TriggerProbe : Behaviour
 
     protected internal override void OnTriggerExit(Collider other) => Log.Add($"{SceneObject.Name}: exit {Describe(other)}");
 
-    private static string Describe(Collider c) => c.SceneObject.Name + (c.SceneObject.ComponentCount > 3 ? "#" + IndexOf(c) : "");
-
-    private static int IndexOf(Collider c)
+    /// <summary>The other object's name, with the collider's index when that object has several.</summary>
+    private static string Describe(Collider c)
     {
-        int n = 0;
-        for (int i = 0; i < c.SceneObject.ComponentCount; i++)
+        var obj = c.SceneObject;
+        int index = -1, count = 0;
+        for (int i = 0; i < obj.ComponentCount; i++)
         {
-            if (c.SceneObject.GetComponentAt(i) == c) return n;
-            if (c.SceneObject.GetComponentAt(i) is Collider) n++;
+            if (obj.GetComponentAt(i) is not Collider) continue;
+            if (obj.GetComponentAt(i) == c) index = count;
+            count++;
         }
-        return -1;
+        return count > 1 ? $"{obj.Name}#{index}" : obj.Name;
     }
 }

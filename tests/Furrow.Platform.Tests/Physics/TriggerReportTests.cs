@@ -57,6 +57,24 @@ public class TriggerReportTests
     }
 
     [Fact]
+    public void A_pair_where_both_sides_move_reports_once_each_way()
+    {
+        var zone = Zone("zone", new Vector3(-5f, 0f, 0f));
+        var walker = Walker(new Vector3(5f, 0f, 0f));
+        Steps(1);
+        zone.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        walker.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Steps(2);
+        zone.Transform.Position = new Vector3(-0.4f, 0f, 0f); // both move, still overlapping
+        walker.Transform.Position = new Vector3(0.4f, 0f, 0f);
+        Steps(1);
+        zone.Transform.Position = new Vector3(-5f, 0f, 0f);
+        walker.Transform.Position = new Vector3(5f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone", "zone: exit walker", "walker: exit zone" }, _log);
+    }
+
+    [Fact]
     public void Solid_pairs_and_colliders_of_one_object_report_nothing()
     {
         Walker(Vector3.Zero, "a");
