@@ -380,14 +380,16 @@ public sealed class PhysicsWorld
             return false;
         }
         direction /= length;
+        var inverseDirection = Reciprocal(direction);
         bool found = false;
         float best = maxDistance;
         // Rays are few (picking, sight lines); testing every collider's bounds first keeps them cheap without the grid.
         for (int i = 0; i < _slotCount; i++)
         {
             var c = _slots[i];
-            if (c == null || (c.IsTrigger && !includeTriggers) || !LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
-            if (!RayHitsBounds(c.BoundsMin, c.BoundsMax, origin, direction, best)) continue;
+            if (c == null || (c.IsTrigger && !includeTriggers)) continue;
+            if (!RayHitsBounds(c.BoundsMin, c.BoundsMax, origin, inverseDirection, best)) continue;
+            if (!LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
             if (!ShapeTests.Raycast(c.Shape, origin, direction, best, out float distance, out var normal)) continue;
             if (found && distance >= best) continue;
             best = distance;
@@ -408,27 +410,24 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    private static bool RayHitsBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, float maxDistance)
+    /// <summary>Slab test of a ray against a collider's bounds, with the direction's reciprocal computed once per ray.</summary>
+    private static bool RayHitsBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
     {
-        float enter = 0f, exit = maxDistance;
-        for (int i = 0; i < 3; i++)
-        {
-            float o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
-            float d = i == 0 ? direction.X : i == 1 ? direction.Y : direction.Z;
-            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
-            float hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            float t1 = (lo - o) / d, t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            enter = MathF.Max(enter, t1);
-            exit = MathF.Min(exit, t2);
-            if (enter > exit) return false;
-        }
-        return true;
+        var t1 = (min - origin) * inverseDirection;
+        var t2 = (max - origin) * inverseDirection;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+        float exit = MathF.Min(maxDistance, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+        return enter <= exit;
+    }
+
+    /// <summary>1 / direction, with zero components nudged to a tiny value so the slab test never multiplies zero by infinity.</summary>
+    private static Vector3 Reciprocal(Vector3 d)
+    {
+        const float Tiny = 1e-20f;
+        static float Safe(float x) => MathF.Abs(x) < Tiny ? (x < 0f ? -Tiny : Tiny) : x;
+        return new Vector3(1f / Safe(d.X), 1f / Safe(d.Y), 1f / Safe(d.Z));
     }
 
     /// <summary>
