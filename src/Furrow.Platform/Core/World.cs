@@ -2,6 +2,7 @@ using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Input;
 using Furrow.Platform.Mathematics;
+using Furrow.Platform.Physics;
 using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
 using Furrow.Platform.Tweening;
@@ -26,6 +27,7 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Input = new InputState(Log);
+        Physics = new PhysicsWorld(this);
         MakeCurrent();
     }
 
@@ -39,6 +41,7 @@ public sealed class World
     public GameClock Time { get; } = new();
     public SceneManager Scenes { get; }
     public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
     public InputState Input { get; }
@@ -60,6 +63,7 @@ public sealed class World
         {
             Time.InFixedStep = true;
             Walk(Lifecycle.FixedUpdateList, HookKind.FixedUpdate);
+            Physics.Step();
             Routines.RunPhase(RoutineWait.FixedStep);
             Time.InFixedStep = false;
         }

@@ -5,18 +5,23 @@ namespace Furrow.Platform.Physics;
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, oriented and scaled with its transform.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    public override (Vector3 Min, Vector3 Max) GetWorldBounds()
+    /// <summary>Edge lengths in local space; negative or non-finite sizes are refused.</summary>
+    public Vector3 Size
     {
-        var m = Transform.LocalToWorldMatrix;
-        var centre = Vector3.Transform(Center, m);
-        var half = Vector3.Abs(Size) * 0.5f;
-        // Extent of an oriented box along each world axis: sum of |axis| * half size.
-        var extent = new Vector3(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        return (centre - extent, centre + extent);
+        get => _size;
+        set
+        {
+            if (!IsFinite(value) || value.X < 0f || value.Y < 0f || value.Z < 0f)
+            {
+                Warn($"Size {value} must be finite and not negative; kept {_size}.");
+                return;
+            }
+            _size = value;
+            ShapeChanged();
+        }
     }
+
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Box(localToWorld, Center, _size);
 }

@@ -2,11 +2,46 @@ using System.Numerics;
 
 namespace Furrow.Platform.Physics;
 
-/// <summary>A vertical capsule: <see cref="Height"/> end to end (at least twice the radius) around <see cref="Collider.Center"/>.</summary>
+/// <summary>
+/// A capsule that stays upright whatever its rotation: <see cref="Height"/> end to end (at least
+/// twice the radius) around <see cref="Collider.Center"/>.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    /// <summary>Radius in local space (scaled by the larger horizontal scale); negative or non-finite values are refused.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Warn($"Radius {value} must be finite and not negative; kept {_radius}.");
+                return;
+            }
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>End-to-end height in local space (scaled by the vertical scale); negative or non-finite values are refused.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Warn($"Height {value} must be finite and not negative; kept {_height}.");
+                return;
+            }
+            _height = value;
+            ShapeChanged();
+        }
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -15,16 +50,16 @@ public sealed class CapsuleCollider : Collider
         get
         {
             var s = Vector3.Abs(Transform.LossyScale);
-            return MathF.Max(0f, Radius) * MathF.Max(s.X, s.Z);
+            return _radius * MathF.Max(s.X, s.Z);
         }
     }
 
-    public float WorldHeight => MathF.Max(MathF.Max(0f, Height) * MathF.Abs(Transform.LossyScale.Y), 2f * WorldRadius);
+    public float WorldHeight => MathF.Max(_height * MathF.Abs(Transform.LossyScale.Y), 2f * WorldRadius);
 
-    public override (Vector3 Min, Vector3 Max) GetWorldBounds()
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld)
     {
-        var c = WorldCenter;
-        var e = new Vector3(WorldRadius, WorldHeight * 0.5f, WorldRadius);
-        return (c - e, c + e);
+        float radius = _radius * MathF.Max(AxisScale(localToWorld, 0), AxisScale(localToWorld, 2));
+        float height = MathF.Max(_height * AxisScale(localToWorld, 1), 2f * radius);
+        return WorldShape.Capsule(Vector3.Transform(Center, localToWorld), radius, height);
     }
 }

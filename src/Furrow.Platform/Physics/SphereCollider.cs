@@ -5,23 +5,38 @@ namespace Furrow.Platform.Physics;
 /// <summary>A sphere of <see cref="Radius"/> (scaled by the largest axis of its transform's scale).</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    /// <summary>Radius in local space; negative or non-finite values are refused.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Warn($"Radius {value} must be finite and not negative; kept {_radius}.");
+                return;
+            }
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     public float WorldRadius
     {
         get
         {
             var s = Vector3.Abs(Transform.LossyScale);
-            return MathF.Max(0f, Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            return _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
-    public override (Vector3 Min, Vector3 Max) GetWorldBounds()
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld)
     {
-        var c = WorldCenter;
-        var r = new Vector3(WorldRadius);
-        return (c - r, c + r);
+        float scale = MathF.Max(AxisScale(localToWorld, 0), MathF.Max(AxisScale(localToWorld, 1), AxisScale(localToWorld, 2)));
+        return WorldShape.Sphere(Vector3.Transform(Center, localToWorld), _radius * scale);
     }
 }

@@ -1,0 +1,468 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+
+namespace Furrow.Platform.Physics;
+
+/// <summary>
+/// The colliders of one world: trigger enter and exit reports each physics step, and overlap and
+/// ray queries. Queries see colliders where the last step (or <see cref="SyncTransforms"/>) found
+/// them; a collider that registers or changes size is seen at once.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    public const float DefaultCellSize = 4f;
+
+    private static readonly Comparison<Collider> BySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
+
+    private readonly World _world;
+    private readonly UniformGrid _grid = new(DefaultCellSize);
+    private Collider?[] _slots = new Collider?[256];
+    private int _slotCount;
+    private readonly Stack<int> _freeSlots = new();
+    private long _nextSerial;
+    private int _registeredCount;
+
+    private readonly HashSet<long> _pairs = new();
+    private readonly HashSet<long> _seen = new();
+    private readonly List<Collider> _moved = new();
+    private readonly List<Collider> _stepCandidates = new();
+    private readonly List<Collider> _queryCandidates = new();
+    private readonly List<PairEvent> _events = new();
+    private readonly Stack<List<Collider>> _colliderLists = new();
+    private readonly Stack<List<Behaviour>> _behaviourLists = new();
+    private int _step;
+    private int _mark;
+    private bool _stepping;
+    private long _enterInFlightKey = -1;
+    private Collider? _enterInFlightSide;
+
+    internal PhysicsWorld(World world) => _world = world;
+
+    /// <summary>World gravity, for movers and anything that falls.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Edge of a broadphase cell in world units; changing it re-files every collider.</summary>
+    public float CellSize
+    {
+        get => _grid.CellSize;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                _world.Log.Warning($"Physics: cell size {value} must be positive and finite; kept {_grid.CellSize}.");
+                return;
+            }
+            for (int i = 0; i < _slotCount; i++)
+                if (_slots[i] is { } c) _grid.Remove(c);
+            _grid.CellSize = value;
+            for (int i = 0; i < _slotCount; i++)
+                if (_slots[i] is { } c) _grid.Insert(c);
+        }
+    }
+
+    /// <summary>How many colliders take part (enabled, on active objects).</summary>
+    public int ColliderCount => _registeredCount;
+
+    // --- registration ---
+
+    internal void Register(Collider c)
+    {
+        if (c.IsRegistered) return;
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            slot = _slotCount++;
+        }
+        _slots[slot] = c;
+        c.Slot = slot;
+        c.Serial = ++_nextSerial;
+        _registeredCount++;
+        ComputeShape(c, c.Transform.LocalToWorldMatrix);
+        // Dirty: the next step looks for the pairs it begins.
+        c.ShapeDirty = true;
+        _grid.Insert(c);
+    }
+
+    /// <summary>Takes the collider out and drops its overlaps: each other side that is still active hears the exit.</summary>
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        var partners = RentColliders();
+        for (int i = 0; i < c.Contacts.Count; i++)
+        {
+            var other = c.Contacts[i];
+            long key = PairKey(c, other);
+            _pairs.Remove(key);
+            other.Contacts.Remove(c);
+            // A side whose enter for this pair is still being delivered never heard of it: no exit either.
+            if (key != _enterInFlightKey || other != _enterInFlightSide) partners.Add(other);
+        }
+        c.Contacts.Clear();
+        _grid.Remove(c);
+        _slots[c.Slot] = null;
+        _freeSlots.Push(c.Slot);
+        c.Slot = -1;
+        _registeredCount--;
+
+        partners.Sort(BySerial);
+        for (int i = 0; i < partners.Count; i++)
+        {
+            var other = partners[i];
+            // While a subtree deactivates, objects below the one switched off still carry the
+            // active flag; asking the parent chain tells they are going hidden too.
+            if (other.IsRegistered && other.SceneObject.ComputeActiveInHierarchy()) Report(other, other.Serial, c, enter: false);
+        }
+        ReturnColliders(partners);
+    }
+
+    internal void RefreshShape(Collider c)
+    {
+        ComputeShape(c, c.Transform.LocalToWorldMatrix);
+        _grid.Update(c);
+    }
+
+    // --- the step ---
+
+    /// <summary>Brings every moved or resized collider's world shape and grid cells up to date.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _slotCount; i++)
+        {
+            var c = _slots[i];
+            if (c != null) SyncOne(c);
+        }
+    }
+
+    /// <summary>One physics step: refresh moved colliders, find the trigger pairs that began or ended, report them.</summary>
+    public void Step()
+    {
+        if (_stepping)
+        {
+            _world.Log.Warning("Physics: Step was called from inside a trigger report; ignored.");
+            return;
+        }
+        _stepping = true;
+        try
+        {
+            _step++;
+            for (int i = 0; i < _slotCount; i++)
+            {
+                var c = _slots[i];
+                if (c != null && SyncOne(c))
+                {
+                    c.MovedStep = _step;
+                    _moved.Add(c);
+                }
+            }
+            for (int i = 0; i < _moved.Count; i++) FindPairChanges(_moved[i]);
+            _moved.Clear();
+            _seen.Clear();
+            RemoveEndedPairs();
+            _events.Sort(PairEvent.Order);
+            DeliverReports();
+        }
+        finally
+        {
+            _events.Clear();
+            _enterInFlightKey = -1;
+            _enterInFlightSide = null;
+            _stepping = false;
+        }
+    }
+
+    private bool SyncOne(Collider c)
+    {
+        var m = c.Transform.LocalToWorldMatrix;
+        if (!c.ShapeDirty && m == c.PoseAtSync) return false;
+        ComputeShape(c, m);
+        _grid.Update(c);
+        return true;
+    }
+
+    private static void ComputeShape(Collider c, in Matrix4x4 m)
+    {
+        c.PoseAtSync = m;
+        c.ShapeDirty = false;
+        c.Shape = c.BuildShape(m);
+        c.Shape.GetBounds(out c.BoundsMin, out c.BoundsMax);
+    }
+
+    /// <summary>
+    /// Re-tests every trigger pair of a moved collider. A pair of two moved colliders is tested
+    /// from the one in the lower slot only.
+    /// </summary>
+    private void FindPairChanges(Collider m)
+    {
+        _stepCandidates.Clear();
+        Collect(m.BoundsMin, m.BoundsMax, _stepCandidates);
+        for (int i = 0; i < _stepCandidates.Count; i++)
+        {
+            var o = _stepCandidates[i];
+            if (o == m || o.SceneObject == m.SceneObject || (!m.IsTrigger && !o.IsTrigger)) continue;
+            if (o.MovedStep == _step && o.Slot < m.Slot) continue;
+            if (!BoundsOverlap(m, o) || !ShapeTests.Overlaps(m.Shape, o.Shape)) continue;
+            long key = PairKey(m, o);
+            _seen.Add(key);
+            if (!_pairs.Contains(key)) AddEvent(enter: true, key, m, o);
+        }
+        _stepCandidates.Clear();
+        var contacts = m.Contacts;
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var p = contacts[i];
+            if (p.MovedStep == _step && p.Slot < m.Slot) continue;
+            long key = PairKey(m, p);
+            if (!_seen.Contains(key)) AddEvent(enter: false, key, m, p);
+        }
+    }
+
+    private void AddEvent(bool enter, long key, Collider a, Collider b)
+    {
+        if (b.Serial < a.Serial) (a, b) = (b, a);
+        _events.Add(new PairEvent(enter, key, a, a.Serial, b, b.Serial));
+    }
+
+    /// <summary>Ended pairs leave at once; begun pairs join as their enter is delivered, so a drop made by an earlier hook covers only announced pairs.</summary>
+    private void RemoveEndedPairs()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Enter) continue;
+            _pairs.Remove(e.Key);
+            e.First.Contacts.Remove(e.Second);
+            e.Second.Contacts.Remove(e.First);
+        }
+    }
+
+    /// <summary>
+    /// Reports the step's changes. A hook may disable, deactivate or add colliders meanwhile: an
+    /// enter is reported only while both colliders are still registered, and a side that left hears nothing.
+    /// </summary>
+    private void DeliverReports()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!e.Enter)
+            {
+                Report(e.First, e.FirstSerial, e.Second, enter: false);
+                Report(e.Second, e.SecondSerial, e.First, enter: false);
+                continue;
+            }
+            if (!IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
+            _pairs.Add(e.Key);
+            e.First.Contacts.Add(e.Second);
+            e.Second.Contacts.Add(e.First);
+            _enterInFlightKey = e.Key;
+            _enterInFlightSide = e.Second;
+            Report(e.First, e.FirstSerial, e.Second, enter: true);
+            _enterInFlightKey = -1;
+            _enterInFlightSide = null;
+            if (_pairs.Contains(e.Key)) Report(e.Second, e.SecondSerial, e.First, enter: true);
+        }
+    }
+
+    /// <summary>Calls the trigger hook on every live behaviour of the receiver's object, passing the other collider.</summary>
+    private void Report(Collider receiver, long receiverSerial, Collider other, bool enter)
+    {
+        if (!IsCurrent(receiver, receiverSerial)) return;
+        var obj = receiver.SceneObject;
+        var behaviours = RentBehaviours();
+        for (int i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is Behaviour { IsLive: true } b) behaviours.Add(b);
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsLive) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                _world.LogFault(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), ex);
+            }
+        }
+        ReturnBehaviours(behaviours);
+    }
+
+    private static bool IsCurrent(Collider c, long serial) => c.IsRegistered && c.Serial == serial;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        long lo = Math.Min(a.Slot, b.Slot), hi = Math.Max(a.Slot, b.Slot);
+        return (lo << 32) | hi;
+    }
+
+    private static bool BoundsOverlap(Collider a, Collider b) =>
+        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
+        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
+        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
+
+    private static bool BoundsOverlap(Collider c, Vector3 min, Vector3 max) =>
+        c.BoundsMin.X <= max.X && c.BoundsMax.X >= min.X &&
+        c.BoundsMin.Y <= max.Y && c.BoundsMax.Y >= min.Y &&
+        c.BoundsMin.Z <= max.Z && c.BoundsMax.Z >= min.Z;
+
+    /// <summary>The registered colliders that may touch the box, each once: from the grid, or all of them for a box too large for it.</summary>
+    private void Collect(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        int mark = ++_mark;
+        if (_grid.Query(min, max, mark, into)) return;
+        for (int i = 0; i < _slotCount; i++)
+            if (_slots[i] is { } c) into.Add(c);
+    }
+
+    // --- queries ---
+
+    /// <summary>
+    /// Writes into <paramref name="results"/> the colliders (triggers included) on the masked
+    /// layers that overlap the sphere; returns how many were written (at most the buffer's length).
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, Collider[] results)
+    {
+        if (results == null || !IsFinite(centre) || !float.IsFinite(radius) || radius <= 0f)
+        {
+            _world.Log.Warning($"Physics: OverlapSphere needs a finite centre, a positive radius and a buffer (centre {centre}, radius {radius}); no hits.");
+            return 0;
+        }
+        return Overlap(WorldShape.Sphere(centre, radius), layerMask, results);
+    }
+
+    /// <summary>Like <see cref="OverlapSphere"/> for an oriented box of the given half extents.</summary>
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int layerMask, Collider[] results)
+    {
+        bool validRotation = float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z)
+                             && float.IsFinite(rotation.W) && rotation.LengthSquared() > 1e-12f;
+        if (results == null || !IsFinite(centre) || !IsFinite(halfExtents) || halfExtents.X <= 0f || halfExtents.Y <= 0f
+            || halfExtents.Z <= 0f || !validRotation)
+        {
+            _world.Log.Warning($"Physics: OverlapBox needs a finite centre, positive half extents, a rotation and a buffer (centre {centre}, half extents {halfExtents}); no hits.");
+            return 0;
+        }
+        return Overlap(WorldShape.Box(centre, Quaternion.Normalize(rotation), halfExtents), layerMask, results);
+    }
+
+    private int Overlap(in WorldShape query, int layerMask, Collider[] results)
+    {
+        query.GetBounds(out var min, out var max);
+        _queryCandidates.Clear();
+        Collect(min, max, _queryCandidates);
+        int count = 0;
+        for (int i = 0; i < _queryCandidates.Count && count < results.Length; i++)
+        {
+            var c = _queryCandidates[i];
+            if (!LayerMask.Contains(layerMask, c.SceneObject.Layer) || !BoundsOverlap(c, min, max)) continue;
+            if (ShapeTests.Overlaps(query, c.Shape)) results[count++] = c;
+        }
+        _queryCandidates.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// The nearest collider on the masked layers along the ray within <paramref name="maxDistance"/>
+    /// (which may be infinite). Triggers are skipped unless <paramref name="includeTriggers"/>;
+    /// with <paramref name="includeGround"/> the ground plane y = 0 counts too (seen from above),
+    /// and a ground hit has a null collider. A ray that starts inside a shape does not hit it.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        bool includeTriggers = false, bool includeGround = false)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!IsFinite(origin) || !IsFinite(direction) || !(length > 1e-12f) || float.IsNaN(maxDistance) || maxDistance < 0f)
+        {
+            _world.Log.Warning($"Physics: Raycast needs a finite origin, a non-zero direction and a distance of 0 or more (origin {origin}, direction {direction}, distance {maxDistance}); no hit.");
+            return false;
+        }
+        direction /= length;
+        var inverseDirection = Reciprocal(direction);
+        bool found = false;
+        float best = maxDistance;
+        // Rays are few (picking, sight lines); testing every collider's bounds first keeps them cheap without the grid.
+        for (int i = 0; i < _slotCount; i++)
+        {
+            var c = _slots[i];
+            if (c == null || (c.IsTrigger && !includeTriggers)) continue;
+            if (!RayHitsBounds(c.BoundsMin, c.BoundsMax, origin, inverseDirection, best)) continue;
+            if (!LayerMask.Contains(layerMask, c.SceneObject.Layer)) continue;
+            if (!ShapeTests.Raycast(c.Shape, origin, direction, best, out float distance, out var normal)) continue;
+            if (found && distance >= best) continue;
+            best = distance;
+            found = true;
+            hit = new RaycastHit(c, origin + direction * distance, normal, distance);
+        }
+        if (includeGround && origin.Y >= 0f && direction.Y < 0f)
+        {
+            float distance = origin.Y / -direction.Y;
+            if (distance <= best && (!found || distance < best))
+            {
+                var point = origin + direction * distance;
+                point.Y = 0f;
+                hit = new RaycastHit(null, point, Vector3.UnitY, distance);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Slab test of a ray against a collider's bounds, with the direction's reciprocal computed once per ray.</summary>
+    private static bool RayHitsBounds(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverseDirection, float maxDistance)
+    {
+        var t1 = (min - origin) * inverseDirection;
+        var t2 = (max - origin) * inverseDirection;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(0f, MathF.Max(near.X, MathF.Max(near.Y, near.Z)));
+        float exit = MathF.Min(maxDistance, MathF.Min(far.X, MathF.Min(far.Y, far.Z)));
+        return enter <= exit;
+    }
+
+    /// <summary>1 / direction, with zero components nudged to a tiny value so the slab test never multiplies zero by infinity.</summary>
+    private static Vector3 Reciprocal(Vector3 d)
+    {
+        const float Tiny = 1e-20f;
+        static float Safe(float x) => MathF.Abs(x) < Tiny ? (x < 0f ? -Tiny : Tiny) : x;
+        return new Vector3(1f / Safe(d.X), 1f / Safe(d.Y), 1f / Safe(d.Z));
+    }
+
+    /// <summary>
+    /// The solid (non-trigger) colliders on the masked layers whose bounds touch the box, leaving
+    /// out those on <paramref name="ignore"/> and its descendants.
+    /// </summary>
+    internal void CollectSolids(Vector3 min, Vector3 max, int layerMask, Transform ignore, List<Collider> into)
+    {
+        _queryCandidates.Clear();
+        Collect(min, max, _queryCandidates);
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            var c = _queryCandidates[i];
+            if (c.IsTrigger || !LayerMask.Contains(layerMask, c.SceneObject.Layer) || !BoundsOverlap(c, min, max)) continue;
+            if (c.Transform.IsChildOf(ignore)) continue;
+            into.Add(c);
+        }
+        _queryCandidates.Clear();
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private List<Collider> RentColliders() => _colliderLists.Count > 0 ? _colliderLists.Pop() : new List<Collider>();
+
+    private void ReturnColliders(List<Collider> list)
+    {
+        list.Clear();
+        _colliderLists.Push(list);
+    }
+
+    private List<Behaviour> RentBehaviours() => _behaviourLists.Count > 0 ? _behaviourLists.Pop() : new List<Behaviour>();
+
+    private void ReturnBehaviours(List<Behaviour> list)
+    {
+        list.Clear();
+        _behaviourLists.Push(list);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Furrow.Platform.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}

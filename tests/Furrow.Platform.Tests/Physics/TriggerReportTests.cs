@@ -1,0 +1,194 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+using Furrow.Platform.Physics;
+using Furrow.Platform.Tests.Support;
+
+namespace Furrow.Platform.Tests.Physics;
+
+public class TriggerReportTests
+{
+    private const float FixedStep = 0.02f;
+
+    private readonly TestWorld _t = new();
+    private readonly List<string> _log = new();
+
+    private SceneObject Zone(string name = "zone", Vector3 position = default)
+    {
+        var obj = _t.Create(name);
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f);
+        box.IsTrigger = true;
+        obj.AddComponent<TriggerProbe>().Log = _log;
+        return obj;
+    }
+
+    private SceneObject Walker(Vector3 position, string name = "walker")
+    {
+        var obj = _t.Create(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        obj.AddComponent<TriggerProbe>().Log = _log;
+        return obj;
+    }
+
+    private void Steps(int n = 1) => _t.Frames(n, FixedStep);
+
+    [Fact]
+    public void Overlap_reports_enter_once_stays_silent_then_exit_once_to_both_sides()
+    {
+        Zone();
+        var walker = Walker(new Vector3(5f, 0f, 0f));
+        Steps(3);
+        Assert.Empty(_log);
+
+        walker.Transform.Position = new Vector3(1.2f, 0f, 0f); // sphere reaches 0.3 into the box
+        Steps(5);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone" }, _log);
+
+        walker.Transform.Position = new Vector3(0.5f, 0.2f, 0f); // still inside: nothing new
+        Steps(5);
+        Assert.Equal(2, _log.Count);
+
+        walker.Transform.Position = new Vector3(1.6f, 0f, 0f); // 0.1 clear of the box
+        Steps(5);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone", "zone: exit walker", "walker: exit zone" }, _log);
+        Assert.Empty(_t.Errors);
+    }
+
+    [Fact]
+    public void A_pair_where_both_sides_move_reports_once_each_way()
+    {
+        var zone = Zone("zone", new Vector3(-5f, 0f, 0f));
+        var walker = Walker(new Vector3(5f, 0f, 0f));
+        Steps(1);
+        zone.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        walker.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Steps(2);
+        zone.Transform.Position = new Vector3(-0.4f, 0f, 0f); // both move, still overlapping
+        walker.Transform.Position = new Vector3(0.4f, 0f, 0f);
+        Steps(1);
+        zone.Transform.Position = new Vector3(-5f, 0f, 0f);
+        walker.Transform.Position = new Vector3(5f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone", "zone: exit walker", "walker: exit zone" }, _log);
+    }
+
+    [Fact]
+    public void Solid_pairs_and_colliders_of_one_object_report_nothing()
+    {
+        Walker(Vector3.Zero, "a");
+        Walker(new Vector3(0.5f, 0f, 0f), "b");
+        var self = Zone("self", new Vector3(10f, 0f, 0f));
+        self.AddComponent<SphereCollider>(); // overlaps its own trigger
+        Steps(3);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Two_colliders_of_one_object_in_a_trigger_report_twice()
+    {
+        Zone();
+        var walker = Walker(new Vector3(0f, 0f, 0f));
+        walker.AddComponent<SphereCollider>().Center = new Vector3(0.3f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter walker#0", "walker: enter zone", "zone: enter walker#1", "walker: enter zone" }, _log);
+    }
+
+    [Fact]
+    public void Rotated_box_trigger_follows_its_orientation()
+    {
+        var zone = Zone();
+        zone.Transform.LocalScale = new Vector3(4f, 1f, 0.5f); // a 8 x 2 x 1 bar along x
+        var walker = Walker(new Vector3(0f, 0f, 3f));
+        Steps(2);
+        Assert.Empty(_log);
+
+        zone.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // the bar now lies along z
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone" }, _log);
+        Assert.NotNull(walker);
+    }
+
+    public enum Removal { Deactivate, Destroy, DisableCollider, DeactivateParent }
+
+    [Theory]
+    [InlineData(Removal.Deactivate)]
+    [InlineData(Removal.Destroy)]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateParent)]
+    public void Removing_one_side_sends_the_exit_to_the_other_side_only(Removal removal)
+    {
+        var parent = _t.Create("parent");
+        Zone();
+        var walker = Walker(Vector3.Zero);
+        walker.Transform.SetParent(parent.Transform);
+        Steps(2);
+        _log.Clear();
+
+        switch (removal)
+        {
+            case Removal.Deactivate: walker.SetActive(false); break;
+            case Removal.Destroy: _t.World.Destroy(walker); break;
+            case Removal.DisableCollider: walker.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case Removal.DeactivateParent: parent.SetActive(false); break;
+        }
+        Steps(3);
+        Assert.Equal(new[] { "zone: exit walker" }, _log);
+        Assert.Equal(1, _t.World.Physics.ColliderCount); // only the zone is left
+    }
+
+    [Fact]
+    public void Deactivating_a_subtree_tells_nobody_inside_it()
+    {
+        var parent = _t.Create("parent");
+        Zone().Transform.SetParent(parent.Transform);
+        Walker(Vector3.Zero).Transform.SetParent(parent.Transform);
+        Steps(2);
+        _log.Clear();
+
+        parent.SetActive(false);
+        Assert.Empty(_log);
+
+        parent.SetActive(true); // back in: the overlap begins again
+        Steps(1);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone" }, _log);
+    }
+
+    [Fact]
+    public void A_hook_that_switches_colliders_off_during_reports_is_safe()
+    {
+        var zone = Zone();
+        Walker(new Vector3(0.2f, 0f, 0f), "w1");
+        Walker(new Vector3(-0.2f, 0f, 0f), "w2");
+        // The zone hears w1 first and switches itself off before w1 hears the enter: so w1 hears
+        // neither enter nor exit, w2's enter is never delivered (its pair did not survive), and nothing throws.
+        zone.GetComponent<TriggerProbe>()!.OnEnter = _ => zone.GetComponent<BoxCollider>()!.Enabled = false;
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter w1" }, _log);
+        Assert.Equal(2, _t.World.Physics.ColliderCount);
+        Assert.Empty(_t.Errors);
+    }
+
+    [Fact]
+    public void A_hook_that_throws_is_logged_and_the_other_side_still_hears()
+    {
+        var zone = Zone();
+        zone.GetComponent<TriggerProbe>()!.OnEnter = _ => throw new InvalidOperationException("boom");
+        Walker(Vector3.Zero);
+        Steps(1);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone" }, _log);
+        Assert.Single(_t.Errors);
+    }
+
+    [Fact]
+    public void Trigger_flag_turned_off_ends_the_pair()
+    {
+        var zone = Zone();
+        Walker(Vector3.Zero);
+        Steps(1);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Steps(1);
+        Assert.Equal(new[] { "zone: enter walker", "walker: enter zone", "zone: exit walker", "walker: exit zone" }, _log);
+    }
+}
