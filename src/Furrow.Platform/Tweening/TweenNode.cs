@@ -66,17 +66,15 @@ internal abstract class TweenNode
     /// <summary>Moves the playhead to <paramref name="position"/> seconds (clamped) and shows the result.</summary>
     internal void Goto(double position)
     {
+        // Before its start (in its delay, or a sequence's later tween) only a node that already
+        // ran shows its start values: a sequence moving back, or a new loop.
+        bool beforeStart = !(position >= Delay);
         if (!(position > 0)) position = 0;
         double full = FullDuration;
         if (position > full) position = full;
         Position = position;
-        double played = position - Delay;
-        if (played < 0)
-        {
-            // Before the start only a node that already ran shows its start (a sequence moving back).
-            if (!Started) return;
-            played = 0;
-        }
+        if (beforeStart && !Started) return;
+        double played = beforeStart ? 0 : position - Delay;
         int version = Version;
         if (!Started)
         {
