@@ -113,12 +113,12 @@ public sealed class TweenEngine
                 continue;
             }
             var node = entry.Node;
-            if (!node.IsPlaying) continue;
             if (node.TargetGone)
             {
                 Kill(node, false);
                 continue;
             }
+            if (!node.IsPlaying) continue;
             node.Goto(node.Position + (node.UnscaledTime ? unscaledDeltaTime : deltaTime));
             if (node.Version != entry.Version) continue;
             if (node.TargetGone) Kill(node, false);

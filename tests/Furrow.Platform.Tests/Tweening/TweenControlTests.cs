@@ -266,11 +266,13 @@ public class TweenControlTests
         var obj = _w.Create();
         int killed = 0;
         var tween = MoveX(obj.Transform).OnKill(() => killed++);
+        var paused = obj.Transform.TweenScale(2f, 1f).OnKill(() => killed++).Pause();
         _w.Step(Dt);
         _w.World.Destroy(obj);
         _w.Frames(3, Dt);
         Assert.False(tween.IsActive);
-        Assert.Equal(1, killed);
+        Assert.False(paused.IsActive);
+        Assert.Equal(2, killed);
         Assert.Empty(_w.Errors);
         Assert.Empty(_w.Warnings);
     }
