@@ -50,14 +50,14 @@ public readonly struct Sequence
     /// <summary>Places the tween at <paramref name="atTime"/> seconds into the sequence.</summary>
     public Sequence Insert(float atTime, Tween tween)
     {
-        if (Node is { } s && Accept(s, tween, "Insert") is { } child) s.Insert(s.Engine.CheckDuration(atTime), child);
+        if (Node is { } s && Accept(s, tween, "Insert") is { } child) s.Insert(s.Engine.CheckSeconds(atTime), child);
         return this;
     }
 
     /// <summary>Adds a pause of <paramref name="seconds"/> at the end.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        if (Node is { } s) s.AppendInterval(s.Engine.CheckDuration(seconds));
+        if (Node is { } s) s.AppendInterval(s.Engine.CheckSeconds(seconds));
         return this;
     }
 
@@ -71,7 +71,7 @@ public readonly struct Sequence
     /// <summary>Fires the callback when the sequence reaches <paramref name="atTime"/> seconds.</summary>
     public Sequence InsertCallback(float atTime, Action callback)
     {
-        if (Node is { } s && callback != null) s.InsertCallback(s.Engine.CheckDuration(atTime), callback);
+        if (Node is { } s && callback != null) s.InsertCallback(s.Engine.CheckSeconds(atTime), callback);
         return this;
     }
 

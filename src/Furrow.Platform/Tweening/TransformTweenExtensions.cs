@@ -49,8 +49,7 @@ public static class TransformTweenExtensions
     /// <summary>Turns so the forward axis faces <paramref name="worldPoint"/> (as seen from where the tween starts), with +Y up.</summary>
     public static Tween TweenLookAt(this Transform transform, Vector3 worldPoint, float duration)
     {
-        var node = transform.World.Tweens.RentTween(TweenKind.LookAt, transform, duration);
-        node.Transform = transform;
+        if (Rent(transform, TweenKind.LookAt, duration, new Vector4(worldPoint, 0f)) is not { } node) return default;
         node.Value = worldPoint;
         return new Tween(node);
     }
@@ -77,8 +76,7 @@ public static class TransformTweenExtensions
     /// </summary>
     public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
-        var node = transform.World.Tweens.RentTween(TweenKind.PunchScale, transform, duration);
-        node.Transform = transform;
+        if (Rent(transform, TweenKind.PunchScale, duration, new Vector4(punch, 0f)) is not { } node) return default;
         node.Value = punch;
         node.Count = Math.Max(1, vibrato);
         node.Elasticity = float.IsFinite(elasticity) ? MathUtil.Clamp01(elasticity) : 1f;
@@ -88,8 +86,7 @@ public static class TransformTweenExtensions
 
     private static Tween Vector(Transform transform, TweenKind kind, bool local, Vector3 to, float duration, TweenAxes axes)
     {
-        var node = transform.World.Tweens.RentTween(kind, transform, duration);
-        node.Transform = transform;
+        if (Rent(transform, kind, duration, new Vector4(to, 0f)) is not { } node) return default;
         node.Local = local;
         node.Value = to;
         node.Axes = axes;
@@ -98,8 +95,7 @@ public static class TransformTweenExtensions
 
     private static Tween Jump(Transform transform, bool local, Vector3 to, float jumpPower, int numJumps, float duration)
     {
-        var node = transform.World.Tweens.RentTween(TweenKind.Jump, transform, duration);
-        node.Transform = transform;
+        if (Rent(transform, TweenKind.Jump, duration, new Vector4(to, 0f)) is not { } node) return default;
         node.Local = local;
         node.Value = to;
         node.JumpPower = float.IsFinite(jumpPower) ? jumpPower : 0f;
@@ -111,8 +107,7 @@ public static class TransformTweenExtensions
     {
         if (mode == RotateMode.Fast) return RotateTo(transform, local, MathUtil.FromEuler(eulerTo), duration);
         var kind = mode == RotateMode.FastBeyond360 ? TweenKind.RotateEuler : TweenKind.RotateAdd;
-        var node = transform.World.Tweens.RentTween(kind, transform, duration);
-        node.Transform = transform;
+        if (Rent(transform, kind, duration, new Vector4(eulerTo, 0f)) is not { } node) return default;
         node.Local = local;
         node.Value = eulerTo;
         return new Tween(node);
@@ -120,10 +115,20 @@ public static class TransformTweenExtensions
 
     private static Tween RotateTo(Transform transform, bool local, Quaternion to, float duration)
     {
-        var node = transform.World.Tweens.RentTween(TweenKind.RotateFast, transform, duration);
-        node.Transform = transform;
+        var value = new Vector4(to.X, to.Y, to.Z, to.W);
+        if (Rent(transform, TweenKind.RotateFast, duration, value) is not { } node) return default;
         node.Local = local;
-        node.RotationValue = to;
+        node.RotationValue = to.LengthSquared() > 1e-12f ? Quaternion.Normalize(to) : Quaternion.Identity;
         return new Tween(node);
+    }
+
+    /// <summary>A pooled tween of the transform, or null (with a warning) when the end value is not finite.</summary>
+    private static PropertyTween? Rent(Transform transform, TweenKind kind, float duration, Vector4 value)
+    {
+        var engine = transform.World.Tweens;
+        if (!engine.CheckValue(value, "Tween of a transform")) return null;
+        var node = engine.RentTween(kind, transform, duration);
+        node.Transform = transform;
+        return node;
     }
 }

@@ -49,6 +49,7 @@ public readonly struct Tween
             engine.Warn("Tween.To: a getter and a setter are needed; no tween was made.");
             return default;
         }
+        if (!engine.CheckValue(new Vector4(to), "Tween.To")) return default;
         var node = engine.RentTween(TweenKind.Float, null, duration);
         node.FloatGetter = getter;
         node.FloatSetter = setter;
@@ -65,6 +66,7 @@ public readonly struct Tween
             engine.Warn("Tween.To: a getter and a setter are needed; no tween was made.");
             return default;
         }
+        if (!engine.CheckValue(new Vector4(to, 0f), "Tween.To")) return default;
         var node = engine.RentTween(TweenKind.Vector, null, duration);
         node.VectorGetter = getter;
         node.VectorSetter = setter;
@@ -107,7 +109,7 @@ public readonly struct Tween
     /// <summary>Waits this many seconds before the first loop.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Node is { } n) n.Delay = n.Engine.CheckDuration(seconds);
+        if (Node is { } n) n.Delay = n.Engine.CheckSeconds(seconds);
         return this;
     }
 

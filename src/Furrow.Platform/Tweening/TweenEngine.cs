@@ -1,3 +1,4 @@
+using System.Numerics;
 using Furrow.Platform.Core;
 
 namespace Furrow.Platform.Tweening;
@@ -132,7 +133,7 @@ public sealed class TweenEngine
         var node = _tweens.Rent();
         node.Kind = kind;
         node.Target = target;
-        node.Duration = CheckDuration(duration);
+        node.Duration = CheckSeconds(duration);
         Activate(node);
         return node;
     }
@@ -170,11 +171,19 @@ public sealed class TweenEngine
         _hasStale = true;
     }
 
-    internal float CheckDuration(float seconds)
+    internal float CheckSeconds(float seconds)
     {
         if (float.IsFinite(seconds) && seconds >= 0f) return seconds;
-        Warn($"Tweening: duration {seconds} is not a non-negative number; 0 is used.");
+        Warn($"Tweening: {seconds} seconds is not a non-negative number; 0 is used.");
         return 0f;
+    }
+
+    /// <summary>False (with a warning) for a non-finite end value, which would only feed NaN to its target every frame.</summary>
+    internal bool CheckValue(Vector4 value, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W)) return true;
+        Warn($"{what}: the end value {value} is not finite; no tween was made.");
+        return false;
     }
 
     internal void Warn(string message) => _world.Log.Warning(message);

@@ -216,11 +216,16 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Null_accessors_make_no_tween()
+    public void Null_accessors_and_non_finite_ends_make_no_tween()
     {
-        var tween = Tween.To(null!, v => { }, 1f, 1f);
-        Assert.False(tween.IsActive);
-        Assert.Single(_w.Warnings);
+        var t = NewTransform(new Vector3(1, 2, 3));
+        Assert.False(Tween.To(null!, v => { }, 1f, 1f).IsActive);
+        Assert.False(Tween.To(() => 0f, v => { }, float.NaN, 1f).IsActive);
+        Assert.False(t.TweenMove(new Vector3(float.PositiveInfinity, 0, 0), 1f).IsActive);
+        Assert.False(t.TweenRotate(new Quaternion(float.NaN, 0, 0, 1), 1f).IsActive);
+        _w.Frames(3, Dt);
+        Assert.Equal(4, _w.Warnings.Count());
+        TweenAssert.Near(new Vector3(1, 2, 3), t.Position);
     }
 
     private sealed class StartsTweenInUpdate : Behaviour
