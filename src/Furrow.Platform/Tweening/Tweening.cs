@@ -13,7 +13,11 @@ public static class Tweening
 
     public static void KillAll(bool complete = false) => World.Current.Tweens.KillAll(complete);
 
-    /// <summary>Kills the tweens and sequences whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills the tweens and sequences whose target is <paramref name="target"/> (a transform's
+    /// tweens target the transform); returns how many. Tweens inside a sequence are the
+    /// sequence's: give the sequence a target to find it this way.
+    /// </summary>
     public static int Kill(object target, bool complete = false) => World.Current.Tweens.Kill(target, complete);
 
     /// <summary>True while a tween or sequence with this target is playing.</summary>
