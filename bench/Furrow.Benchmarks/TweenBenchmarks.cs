@@ -50,6 +50,7 @@ public class TweenBenchmarks
         }
         _onComplete = () => _completed++;
         PlayToCompletion();
+        SequencesToCompletion();
     }
 
     /// <summary>One frame's tween step over 512 endless tweens.</summary>
@@ -68,6 +69,24 @@ public class TweenBenchmarks
         {
             _transforms[i].TweenScale(2f, 0.05f).SetEase(Ease.OutBack).OnComplete(_onComplete);
             Tween.To(_getters[i], _setters[i], 1f, 0.05f).SetDelay(0.01f);
+        }
+        while (_oneShot.Tweens.ActiveCount > 0) _oneShot.Step(FrameTime);
+        return _completed;
+    }
+
+    /// <summary>Makes 128 sequences of two tweens and a callback each, runs frames until all ended.</summary>
+    [Benchmark]
+    public int SequencesToCompletion()
+    {
+        _oneShot.MakeCurrent();
+        for (int i = 0; i < 128; i++)
+        {
+            var t = _transforms[i];
+            Tweening.Sequence()
+                .Append(t.TweenMoveY(1f, 0.03f))
+                .Join(t.TweenScale(1.5f, 0.03f))
+                .AppendCallback(_onComplete)
+                .Append(t.TweenMoveY(0f, 0.03f));
         }
         while (_oneShot.Tweens.ActiveCount > 0) _oneShot.Step(FrameTime);
         return _completed;
