@@ -1,6 +1,7 @@
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Mathematics;
+using Furrow.Platform.Rendering;
 using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
 using Furrow.Platform.Tweening;
@@ -24,6 +25,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
+        Rendering = new RenderRegistry(this);
         MakeCurrent();
     }
 
@@ -37,6 +39,7 @@ public sealed class World
     public GameClock Time { get; } = new();
     public SceneManager Scenes { get; }
     public TweenEngine Tweens { get; }
+    public RenderRegistry Rendering { get; }
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
     public IPlatformBackend? Backend { get; set; }
@@ -65,6 +68,7 @@ public sealed class World
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         Walk(Lifecycle.LateUpdateList, HookKind.LateUpdate);
         Backend?.Draw(this);
+        Rendering.EndFrame();
         Routines.RunPhase(RoutineWait.EndOfFrame);
         Lifecycle.RunDeferredDestruction(Time.TimeAsDouble);
         Scenes.RunPendingLoad();
