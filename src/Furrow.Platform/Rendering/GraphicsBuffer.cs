@@ -134,8 +134,6 @@ public sealed class GraphicsBuffer : GpuResource
 
     internal int IncrementCounter() => Interlocked.Increment(ref _counter) - 1;
 
-    internal int DecrementCounter() => Interlocked.Decrement(ref _counter);
-
     internal void Touch() => MarkChanged();
 
     private void SyncFromGpu()

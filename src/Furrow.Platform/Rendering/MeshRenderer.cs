@@ -1,3 +1,4 @@
+using System.Numerics;
 using Furrow.Platform.Core;
 
 namespace Furrow.Platform.Rendering;
@@ -25,9 +26,9 @@ public sealed class MeshRenderer : Behaviour
             if (Mesh == null) return new Bounds(Transform.Position, default);
             var local = Mesh.Bounds;
             var m = Transform.LocalToWorldMatrix;
-            var centre = System.Numerics.Vector3.Transform(local.Center, m);
+            var centre = Vector3.Transform(local.Center, m);
             var e = local.Extents;
-            var extents = new System.Numerics.Vector3(
+            var extents = new Vector3(
                 MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
                 MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
                 MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);

@@ -40,8 +40,6 @@ public sealed class ShaderProperties
 
     public Vector4 GetVector(int id) => Vectors.TryGetValue(id, out var v) ? v : Vector4.Zero;
 
-    public bool TryGetVector(int id, out Vector4 value) => Vectors.TryGetValue(id, out value);
-
     public void SetTexture(int id, Texture? value) => Textures[id] = value;
 
     public Texture? GetTexture(int id) => Textures.TryGetValue(id, out var t) ? t : null;
