@@ -3,6 +3,7 @@ using Furrow.Platform.Hosting;
 using Furrow.Platform.Input;
 using Furrow.Platform.Mathematics;
 using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
 using Furrow.Platform.Services;
 using Furrow.Platform.Timing;
 using Furrow.Platform.Tweening;
@@ -28,6 +29,7 @@ public sealed class World
         Tweens = new TweenEngine(this);
         Input = new InputState(Log);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry(this);
         MakeCurrent();
     }
 
@@ -42,6 +44,7 @@ public sealed class World
     public SceneManager Scenes { get; }
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public RenderRegistry Rendering { get; }
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
     public InputState Input { get; }
@@ -73,6 +76,7 @@ public sealed class World
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         Walk(Lifecycle.LateUpdateList, HookKind.LateUpdate);
         Backend?.Draw(this);
+        Rendering.EndFrame();
         Routines.RunPhase(RoutineWait.EndOfFrame);
         Lifecycle.RunDeferredDestruction(Time.TimeAsDouble);
         Scenes.RunPendingLoad();

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Furrow.Platform.Rendering;
+
+/// <summary>An axis-aligned box given by its centre and half size.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
+{
+    public Vector3 Size => Extents * 2f;
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+
+    public bool Contains(Vector3 point)
+    {
+        var d = Vector3.Abs(point - Center);
+        return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
+    }
+
+    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+}
