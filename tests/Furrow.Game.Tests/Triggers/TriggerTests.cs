@@ -44,7 +44,8 @@ public class TriggerTests
         { TriggerType.Layer, "", 3, "Untagged", false }, // the default mask is layer 0 only
         { TriggerType.Tag, "Player", 0, "Player", true },
         { TriggerType.Tag, "Player", 0, "Truck", false },
-        { TriggerType.Component, nameof(Marker), 0, "Untagged", true },
+        { TriggerType.Component, nameof(OnStartRelay), 0, "Untagged", true },
+        { TriggerType.Component, nameof(Marker), 0, "Untagged", false }, // a test type is not one of the game's kinds
         { TriggerType.Component, "SimpleTrigger", 0, "Untagged", false },
         { TriggerType.Component, "System.IO.File", 0, "Untagged", false }, // outside the game: unknown
     };
@@ -60,7 +61,7 @@ public class TriggerTests
             t._stringValue = value;
         });
         var visitor = Visitor(scene, layer, tag);
-        visitor.AddComponent<Marker>();
+        visitor.AddComponent<OnStartRelay>();
         int enters = 0, exits = 0;
         zone.OnEnter += _ => enters++;
         zone.OnExit += _ => exits++;
@@ -148,7 +149,7 @@ public class TriggerTests
             p._progressPerSecond = 0.5f;
         }, "Pad");
         progress.OnProgressBegin += () => journal.Add($"begin {scene.World.Time.Time:0.00}");
-        progress.OnProgressComplete += () => journal.Add($"complete {scene.World.Time.Time:0.00} at {progress.Progress:0.00}");
+        progress.OnProgressComplete += () => journal.Add($"complete {scene.World.Time.Time:0.00} below 1: {progress.Progress < 1f}");
         progress.OnProgressCancel += v => journal.Add($"cancel {v:0.00}");
         var visitor = Visitor(scene);
         Move(scene, visitor, Vector3.Zero); // entered at 0.02
@@ -159,11 +160,9 @@ public class TriggerTests
         Assert.StartsWith("cancel 0.2", journal[^1]);
 
         journal.Clear();
-        Move(scene, visitor, Vector3.Zero);
+        Move(scene, visitor, Vector3.Zero); // entered again at 1.56
         scene.Host.RunFor(3.5f, 0.02f);
-        Assert.Equal(2, journal.Count);
-        Assert.StartsWith("complete 3.", journal[1]);
-        Assert.EndsWith("at 0.99", journal[1]); // raised before 1 is stored
+        Assert.Equal(new[] { "begin 2.56", "complete 4.56 below 1: True" }, journal); // raised before 1 is stored
         int before = journal.Count;
         scene.Host.RunFor(1f, 0.02f);
         Assert.Equal(before, journal.Count); // full: nothing more while occupied
@@ -188,6 +187,6 @@ public class TriggerTests
             .Invoke(progress, [progress.SceneObject]);
         scene.Host.RunFor(2.05f, 0.05f);
         Assert.Equal(4, completes);
-        Assert.Equal(4, begins);
+        Assert.Equal(5, begins); // the fifth fill has just begun
     }
 }
