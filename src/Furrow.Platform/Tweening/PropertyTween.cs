@@ -29,6 +29,7 @@ internal sealed class PropertyTween : TweenNode
     internal Quaternion RotationValue = Quaternion.Identity;
     internal float JumpPower;
     internal int Count = 1; // hops of a jump, vibrato of a punch
+    internal int PropertyId; // the material property of a material tween
     internal float Elasticity = 1f;
     internal Func<float>? FloatGetter;
     internal Action<float>? FloatSetter;
@@ -38,6 +39,7 @@ internal sealed class PropertyTween : TweenNode
     internal Ease Ease = TweenEngine.DefaultEase;
     internal float Overshoot = Easing.DefaultOvershoot;
     internal Func<float, float>? Curve;
+    internal Curves.AnimationCurve? CurveAsset;
     internal bool IsFrom;
     internal bool IsRelative;
 
@@ -88,6 +90,7 @@ internal sealed class PropertyTween : TweenNode
         Ease = TweenEngine.DefaultEase;
         Overshoot = Easing.DefaultOvershoot;
         Curve = null;
+        CurveAsset = null;
         IsFrom = false;
         IsRelative = false;
     }
@@ -100,7 +103,8 @@ internal sealed class PropertyTween : TweenNode
         Engine.LogFault(what, e);
     }
 
-    private float Eased(float t) => Curve != null ? Curve(t) : Easing.Evaluate(Ease, t, Overshoot);
+    private float Eased(float t) =>
+        CurveAsset != null ? CurveAsset.Evaluate(t) : Curve != null ? Curve(t) : Easing.Evaluate(Ease, t, Overshoot);
 
     private void Capture()
     {
@@ -146,6 +150,11 @@ internal sealed class PropertyTween : TweenNode
             case TweenKind.Float:
             case TweenKind.Vector:
             case TweenKind.RotateEuler:
+            case TweenKind.GraphicAlpha:
+            case TweenKind.CanvasGroupAlpha:
+            case TweenKind.FillAmount:
+            case TweenKind.AnchoredPosition:
+            case TweenKind.MaterialFloat:
                 WriteVector(Vector3.Lerp(_start, _end, e) + (_end - _start) * increments);
                 break;
             case TweenKind.Jump:
@@ -183,6 +192,11 @@ internal sealed class PropertyTween : TweenNode
         TweenKind.Scale => Transform!.LocalScale,
         TweenKind.RotateEuler => Local ? Transform!.LocalEulerAngles : Transform!.EulerAngles,
         TweenKind.Float => new Vector3(FloatGetter!(), 0f, 0f),
+        TweenKind.GraphicAlpha => new Vector3(((UI.Graphic)Target!).Alpha, 0f, 0f),
+        TweenKind.CanvasGroupAlpha => new Vector3(((UI.CanvasGroup)Target!).Alpha, 0f, 0f),
+        TweenKind.FillAmount => new Vector3(((UI.Image)Target!).FillAmount, 0f, 0f),
+        TweenKind.AnchoredPosition => new Vector3(((UI.RectTransform)Target!).AnchoredPosition, 0f),
+        TweenKind.MaterialFloat => new Vector3(((Rendering.Material)Target!).GetFloat(PropertyId), 0f, 0f),
         _ => VectorGetter!(),
     };
 
@@ -204,6 +218,21 @@ internal sealed class PropertyTween : TweenNode
                 break;
             case TweenKind.Float:
                 FloatSetter!(value.X);
+                break;
+            case TweenKind.GraphicAlpha:
+                ((UI.Graphic)Target!).Alpha = value.X;
+                break;
+            case TweenKind.CanvasGroupAlpha:
+                ((UI.CanvasGroup)Target!).Alpha = value.X;
+                break;
+            case TweenKind.FillAmount:
+                ((UI.Image)Target!).FillAmount = value.X;
+                break;
+            case TweenKind.AnchoredPosition:
+                ((UI.RectTransform)Target!).AnchoredPosition = new Vector2(value.X, value.Y);
+                break;
+            case TweenKind.MaterialFloat:
+                ((Rendering.Material)Target!).SetFloat(PropertyId, value.X);
                 break;
             default:
                 VectorSetter!(value);

@@ -84,6 +84,7 @@ public readonly struct Tween
             t.Ease = ease;
             t.Overshoot = float.IsFinite(overshoot) ? overshoot : Easing.DefaultOvershoot;
             t.Curve = null;
+            t.CurveAsset = null;
         }
         return this;
     }
@@ -91,7 +92,22 @@ public readonly struct Tween
     /// <summary>Eases by a curve from progress [0, 1] to eased progress (pass a cached delegate).</summary>
     public Tween SetEase(Func<float, float> curve)
     {
-        if (Node is PropertyTween t && curve != null) t.Curve = curve;
+        if (Node is PropertyTween t && curve != null)
+        {
+            t.Curve = curve;
+            t.CurveAsset = null;
+        }
+        return this;
+    }
+
+    /// <summary>Eases by an authored curve evaluated over progress [0, 1].</summary>
+    public Tween SetEase(Curves.AnimationCurve curve)
+    {
+        if (Node is PropertyTween t && curve != null)
+        {
+            t.CurveAsset = curve;
+            t.Curve = null;
+        }
         return this;
     }
 

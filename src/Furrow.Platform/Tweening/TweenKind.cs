@@ -13,4 +13,9 @@ internal enum TweenKind
     PunchScale,
     Float,
     Vector,
+    GraphicAlpha,
+    CanvasGroupAlpha,
+    FillAmount,
+    AnchoredPosition,
+    MaterialFloat,
 }
