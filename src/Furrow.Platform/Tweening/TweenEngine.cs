@@ -12,7 +12,7 @@ public sealed class TweenEngine
 {
     public const int DefaultTweenCapacity = 512;
     public const int DefaultSequenceCapacity = 128;
-    internal const Ease DefaultEase = Ease.OutQuad;
+    public const Ease DefaultEase = Ease.OutQuad;
 
     private readonly World _world;
     private readonly TweenPool<PropertyTween> _tweens;

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+using Sequences = Furrow.Platform.Tweening.Tweening;
+
+namespace Furrow.Game.Presentation;
+
+/// <summary>A floating text with an icon that rises and fades.</summary>
+public sealed class PlayablePooledTextWithImage : PlayablePooledObject
+{
+    internal WorldText? _text;
+    internal Billboard? _icon;
+    internal float _movementY = 1f;
+    internal float _duration = 1f;
+    internal float _endAlpha;
+    internal float _startAlpha = 1f;
+    internal Ease _ease = Ease.Linear;
+    private Func<float>? _textAlpha, _iconAlpha;
+    private Action<float>? _setTextAlpha, _setIconAlpha;
+
+    public override void Play()
+    {
+        var sequence = Sequences.Sequence();
+        sequence.Join(Transform.TweenMoveY(Transform.Position.Y + _movementY, _duration).SetEase(_ease));
+        if (_text != null)
+        {
+            _text.Color = _text.Color.WithAlpha(_startAlpha);
+            _textAlpha ??= () => _text.Color.A;
+            _setTextAlpha ??= a => _text.Color = _text.Color.WithAlpha(a);
+            sequence.Join(Tween.To(_textAlpha, _setTextAlpha, _endAlpha, _duration).SetEase(_ease));
+        }
+        if (_icon != null)
+        {
+            _icon.Color = _icon.Color.WithAlpha(_startAlpha);
+            _iconAlpha ??= () => _icon.Color.A;
+            _setIconAlpha ??= a => _icon.Color = _icon.Color.WithAlpha(a);
+            sequence.Join(Tween.To(_iconAlpha, _setIconAlpha, _endAlpha, _duration).SetEase(_ease));
+        }
+    }
+
+    public void Play(Vector3 worldPos)
+    {
+        Transform.Position = worldPos;
+        Play();
+    }
+
+    public void Play(Vector3 worldPos, string text)
+    {
+        if (_text != null) _text.Text = text;
+        Play(worldPos);
+    }
+
+    public void Play(Vector3 worldPos, string text, Color color)
+    {
+        if (_text != null) _text.Color = color;
+        Play(worldPos, text);
+    }
+}

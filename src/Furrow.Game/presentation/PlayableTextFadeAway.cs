@@ -1,0 +1,53 @@
+using System.Numerics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+using Sequences = Furrow.Platform.Tweening.Tweening;
+
+namespace Furrow.Game.Presentation;
+
+/// <summary>A floating text that rises and fades away.</summary>
+public sealed class PlayableTextFadeAway : PlayablePooledObject
+{
+    internal WorldText? _text;
+    internal float _movementY = 1f;
+    internal float _duration = 1f;
+    internal float _minAlpha;
+    internal float _maxAlpha = 1f;
+    internal Ease _ease = Ease.Linear;
+    private Func<float>? _textAlpha;
+    private Action<float>? _setTextAlpha;
+
+    public override void Spawn()
+    {
+        base.Spawn();
+        if (_text != null) _text.Color = _text.Color.WithAlpha(_maxAlpha);
+    }
+
+    public override void Play()
+    {
+        var sequence = Sequences.Sequence();
+        sequence.Join(Transform.TweenMoveY(Transform.Position.Y + _movementY, _duration).SetEase(_ease));
+        if (_text == null) return;
+        _textAlpha ??= () => _text.Color.A;
+        _setTextAlpha ??= a => _text.Color = _text.Color.WithAlpha(a);
+        sequence.Join(Tween.To(_textAlpha, _setTextAlpha, _minAlpha, _duration).SetEase(_ease));
+    }
+
+    public void Play(Vector3 worldPos)
+    {
+        Transform.Position = worldPos;
+        Play();
+    }
+
+    public void Play(Vector3 worldPos, string text)
+    {
+        if (_text != null) _text.Text = text;
+        Play(worldPos);
+    }
+
+    public void Play(Vector3 worldPos, string text, Color color)
+    {
+        if (_text != null) _text.Color = color;
+        Play(worldPos, text);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Furrow.Game.Presentation;
+using Furrow.Game.Tests.Support;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Services;
+
+namespace Furrow.Game.Tests.Presentation;
+
+public class EffectTests
+{
+    private static Template Sparkle(bool haptic = false) => new("Sparkle", () =>
+    {
+        var obj = new SceneObject("Sparkle");
+        var particles = obj.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        var effect = obj.AddComponent<PlayablePooledParticleSystem>();
+        effect.particles = particles;
+        effect._hasHaptic = haptic;
+        return obj;
+    });
+
+    private static Template FloatingText() => new("Text", () =>
+    {
+        var obj = new SceneObject("Text");
+        var text = obj.AddComponent<WorldText>();
+        obj.AddComponent<PlayablePooledTextWithImage>()._text = text;
+        return obj;
+    });
+
+    private static Template CashPickup() => new("Cash", () =>
+    {
+        var obj = new SceneObject("Cash");
+        var pickup = obj.AddComponent<PlayablePooledCashPickup>();
+        pickup._playableTextId = "text";
+        return obj;
+    });
+
+    private static TestScene WithManager(params PlayablePooledObjectEntry[] entries)
+    {
+        var scene = new TestScene();
+        scene.Add<PlayableManager>(m => m._objectPoolDatabase = new PlayablePooledObjectDatabase { _entries = entries });
+        return scene;
+    }
+
+    [Fact]
+    public void An_effect_returns_after_its_lifetime_and_is_reused_with_a_fresh_one()
+    {
+        var scene = WithManager(new PlayablePooledObjectEntry { Key = "sparkle", Value = Sparkle() });
+        var first = PlayableManager.GetPlayable("sparkle")!;
+        var second = PlayableManager.GetPlayable("sparkle")!;
+        Assert.NotSame(first, second);
+        scene.Host.RunFor(0.95f, 0.05f);
+        Assert.True(first.SceneObject.ActiveSelf);
+        scene.Host.RunFor(0.1f, 0.05f);
+        Assert.False(first.SceneObject.ActiveSelf);
+        var again = PlayableManager.GetPlayable("sparkle")!;
+        Assert.True(again == first || again == second);
+        Assert.Equal(1f, again.RemainingTime);
+        Assert.Null(PlayableManager.GetPool("missing"));
+        Assert.Null(PlayableManager.GetPlayable("missing"));
+    }
+
+    [Fact]
+    public void A_cash_pickup_shows_its_text_one_unit_above_it()
+    {
+        var scene = WithManager(
+            new PlayablePooledObjectEntry { Key = "cash", Value = CashPickup() },
+            new PlayablePooledObjectEntry { Key = "text", Value = FloatingText() });
+        var cash = PlayableManager.GetPool("cash")!.GetObject<PlayablePooledCashPickup>()!;
+        var p = new Vector3(3, 0, 4);
+        cash.Play(p, "+5");
+        var text = scene.World.FindAll<PlayablePooledTextWithImage>().Single();
+        Assert.Equal(p, cash.Transform.Position);
+        Assert.Equal(p + Vector3.UnitY, text.Transform.Position);
+        Assert.Equal("+5", text._text!.Text);
+        scene.Host.RunFor(0.5f, 0.05f);
+        Assert.InRange(text._text.Color.A, 0.4f, 0.6f);
+        Assert.InRange(text.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    [Fact]
+    public void A_particle_effect_with_sound_and_haptic_taps_twice()
+    {
+        var scene = WithManager(new PlayablePooledObjectEntry
+        {
+            Key = "dust",
+            Value = new Template("Dust", () =>
+            {
+                var obj = new SceneObject("Dust");
+                var effect = obj.AddComponent<PlayablePooledParticleWithAudio>();
+                effect.particles = obj.AddComponent<ParticleSystem>();
+                effect._hasHaptic = true;
+                effect._playableParticleId = "thud";
+                return obj;
+            }),
+        });
+        PlayableManager.PlayAtPosition("dust", new Vector3(1, 2, 3));
+        Assert.Equal(2, scene.World.Application.Haptics.Count(HapticImpact.Light));
+        Assert.True(scene.World.FindAll<ParticleSystem>().Single().IsPlaying);
+    }
+}
