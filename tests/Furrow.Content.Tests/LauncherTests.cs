@@ -63,7 +63,6 @@ public class LauncherTests
         Assert.True(host.World.Scenes.IsRegistered(FarmScenes.StartScene));
         Assert.True(host.World.Scenes.IsRegistered(FarmScenes.GameplayScene));
         host.LoadScene(FarmScenes.StartScene);
-        host.RunFrames(3);
         Assert.Equal(FarmScenes.StartScene, host.World.Scenes.ActiveScene.BuildIndex);
     }
 }

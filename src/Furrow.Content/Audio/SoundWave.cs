@@ -1,0 +1,8 @@
+namespace Furrow.Content.Audio;
+
+public enum SoundWave
+{
+    Sine,
+    Square,
+    Noise,
+}

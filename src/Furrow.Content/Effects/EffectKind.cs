@@ -1,0 +1,10 @@
+namespace Furrow.Content.Effects;
+
+public enum EffectKind
+{
+    Particles,
+    ParticlesWithAudio,
+    CashPickup,
+    TextWithImage,
+    TextFadeAway,
+}
