@@ -2,7 +2,6 @@ using Furrow.Platform.Desktop.Text;
 
 namespace Furrow.Platform.Tests.Desktop;
 
-[Collection(DesktopCollection.Name)]
 public sealed class FontLocatorTests
 {
     [Fact]
