@@ -6,9 +6,8 @@ using Sequences = Furrow.Platform.Tweening.Tweening;
 namespace Furrow.Game.Presentation;
 
 /// <summary>A floating text with an icon that rises and fades.</summary>
-public sealed class PlayablePooledTextWithImage : PlayablePooledObject
+public sealed class PlayablePooledTextWithImage : PlayableFloatingText
 {
-    internal WorldText? _text;
     internal Billboard? _icon;
     internal float _movementY = 1f;
     internal float _duration = 1f;
@@ -36,23 +35,5 @@ public sealed class PlayablePooledTextWithImage : PlayablePooledObject
             _setIconAlpha ??= a => _icon.Color = _icon.Color.WithAlpha(a);
             sequence.Join(Tween.To(_iconAlpha, _setIconAlpha, _endAlpha, _duration).SetEase(_ease));
         }
-    }
-
-    public void Play(Vector3 worldPos)
-    {
-        Transform.Position = worldPos;
-        Play();
-    }
-
-    public void Play(Vector3 worldPos, string text)
-    {
-        if (_text != null) _text.Text = text;
-        Play(worldPos);
-    }
-
-    public void Play(Vector3 worldPos, string text, Color color)
-    {
-        if (_text != null) _text.Color = color;
-        Play(worldPos, text);
     }
 }

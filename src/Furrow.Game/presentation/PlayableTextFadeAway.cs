@@ -6,9 +6,8 @@ using Sequences = Furrow.Platform.Tweening.Tweening;
 namespace Furrow.Game.Presentation;
 
 /// <summary>A floating text that rises and fades away.</summary>
-public sealed class PlayableTextFadeAway : PlayablePooledObject
+public sealed class PlayableTextFadeAway : PlayableFloatingText
 {
-    internal WorldText? _text;
     internal float _movementY = 1f;
     internal float _duration = 1f;
     internal float _minAlpha;
@@ -31,23 +30,5 @@ public sealed class PlayableTextFadeAway : PlayablePooledObject
         _textAlpha ??= () => _text.Color.A;
         _setTextAlpha ??= a => _text.Color = _text.Color.WithAlpha(a);
         sequence.Join(Tween.To(_textAlpha, _setTextAlpha, _minAlpha, _duration).SetEase(_ease));
-    }
-
-    public void Play(Vector3 worldPos)
-    {
-        Transform.Position = worldPos;
-        Play();
-    }
-
-    public void Play(Vector3 worldPos, string text)
-    {
-        if (_text != null) _text.Text = text;
-        Play(worldPos);
-    }
-
-    public void Play(Vector3 worldPos, string text, Color color)
-    {
-        if (_text != null) _text.Color = color;
-        Play(worldPos, text);
     }
 }
