@@ -28,7 +28,7 @@ public sealed class FollowCameraRig : Behaviour
     }
 
     /// <summary>Puts the camera straight at its place behind the target, facing it.</summary>
-    public void Snap()
+    private void Snap()
     {
         if (!_target.IsAlive()) return;
         Transform.SetPositionAndRotation(_target!.Position + _offset, MathUtil.LookRotation(new Vector3(0f, _lookHeight, 0f) - _offset, Vector3.UnitY));

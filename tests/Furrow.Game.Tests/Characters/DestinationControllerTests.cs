@@ -52,8 +52,10 @@ public class DestinationControllerTests
         controller.DestinationReached += () => reached++;
 
         controller.SetDestination(Vector3.Zero);
-        scene.Step();
-        Assert.Equal(agent.PathPending ? 0 : 1, reached);
+        Assert.True(agent.PathPending);
+        scene.Step(); // the agent plans in its update, which runs before the controller's
+        Assert.False(agent.PathPending);
+        Assert.Equal(1, reached);
         scene.Frames(2);
         Assert.Equal(1, reached);
     }
