@@ -1,3 +1,6 @@
+using System.Numerics;
+using Furrow.Content.Characters;
+using Furrow.Content.Farm;
 using Furrow.Platform.Core;
 
 namespace Furrow.Content.Scenes;
@@ -8,5 +11,7 @@ public static class GameplaySceneBuilder
     public static void Build(World world)
     {
         _ = new SceneObject(world, "Farm");
+        FarmGroundBuilder.Build(world);
+        FarmerBuilder.Build(world, new Vector3(0f, 0f, -4f));
     }
 }
