@@ -91,7 +91,15 @@ public sealed class NavAgent : Behaviour
     /// Distance along the remaining path. Unknown while the path is pending, reported as positive
     /// infinity there so that an arrival check never fires before the path exists; 0 with no order.
     /// </summary>
-    public float RemainingDistance => _pending ? float.PositiveInfinity : _remaining;
+    /// <remarks>
+    /// While a new path is pending, an agent already under way reports the straight distance to the
+    /// new destination (a lower bound of what is left), so followers that re-target every frame can
+    /// still slow down by distance; an agent with no path yet reports infinity.
+    /// </remarks>
+    public float RemainingDistance => !_pending ? _remaining
+        : _hasPath ? HorizontalDistance(Transform.Position, _requested) : float.PositiveInfinity;
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>
     /// The point the agent is heading for: the one asked for while pending, then the end of the
