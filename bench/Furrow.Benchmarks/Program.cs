@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Running;
+using Furrow.Benchmarks;
 
-// Runs the suites chosen on the command line, e.g. `--filter *Frame*`; with no arguments, all of them.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+// `desktop` runs the windowed frame-time loop; anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
+if (args.Length > 0 && args[0] == "desktop") DesktopBenchmarks.Run();
+else BenchmarkSwitcher.FromAssembly(typeof(DesktopBenchmarks).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);

@@ -16,9 +16,11 @@ namespace Furrow.Platform.Desktop;
 /// </summary>
 internal sealed class DesktopBackend : IPlatformBackend, IDisposable
 {
-    private static readonly CameraPose DefaultCamera = new(new(0f, 8f, -12f), new(0f, 0f, 4f), new(0f, 1f, 0f), 50f);
-
     private readonly DemoScene? _demo;
+    private readonly World _world;
+    private readonly GpuResourceCache _resources;
+    private readonly WorldRenderer _worldRenderer;
+    private readonly GlComputeBackend? _compute;
     private bool _disposed;
 
     public DesktopBackend(World world, bool showDemoScene)
@@ -28,6 +30,10 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         Fonts = new FontProvider(world.Log);
         Renderer = new SceneRenderer(world.Log);
         if (showDemoScene) _demo = new DemoScene(world.Log);
+        _world = world;
+        _resources = new GpuResourceCache(Gl, world.Log);
+        _worldRenderer = new WorldRenderer(Renderer, _resources, Fonts, world.Log);
+        if (Gl is { SupportsCompute: true }) world.Rendering.Compute = _compute = new GlComputeBackend(Gl, _resources, world.Log);
     }
 
     /// <summary>GL entry points for compute on the window's context; null where they could not be loaded.</summary>
@@ -45,21 +51,31 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     public void Draw(World world)
     {
         Shake.Advance(world.Time.UnscaledDeltaTime);
-        CameraPose camera = _demo?.Camera ?? DefaultCamera;
+        world.Rendering.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mainCamera = world.Rendering.MainCamera;
+        if (mainCamera != null) _worldRenderer.Draw(world, mainCamera, Shake.Offset);
+        else if (_demo != null) DrawDemo(_demo, world);
+        else Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
+    }
+
+    /// <summary>The built-in scene, shown only when asked for and the world has no camera.</summary>
+    private void DrawDemo(DemoScene demo, World world)
+    {
+        CameraPose camera = demo.Camera;
         camera = camera with { Position = camera.Position + Shake.Offset, Target = camera.Target + Shake.Offset };
         if (Renderer.BeginShadowPass(camera.Target))
         {
-            _demo?.Draw(Renderer, world.Time.Time);
+            demo.Draw(Renderer, world.Time.Time);
             Renderer.EndShadowPass();
         }
 
         Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
         Renderer.DrawSky(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Renderer.Begin(camera);
-        _demo?.Draw(Renderer, world.Time.Time);
+        demo.Draw(Renderer, world.Time.Time);
         Renderer.End();
 
-        _demo?.DrawOverlay(Fonts.Font);
+        demo.DrawOverlay(Fonts.Font);
     }
 
     public void Dispose()
@@ -67,6 +83,10 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _demo?.Dispose();
+        if (_compute != null && ReferenceEquals(_world.Rendering.Compute, _compute)) _world.Rendering.Compute = null!;
+        _compute?.Dispose();
+        _worldRenderer.Dispose();
+        _resources.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
         Audio.Dispose();

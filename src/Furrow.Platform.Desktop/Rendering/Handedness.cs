@@ -4,9 +4,10 @@ namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the world's left-handed frame (+X right, +Y up, +Z forward) meets OpenGL's
-/// right-handed one. The conversion mirrors Z: points, directions and vertex data have Z negated,
-/// and a world matrix M becomes S·M·S with S = scale(1, 1, −1), so a mesh uploaded mirrored and
-/// drawn with the mirrored matrix lands where the world put it.
+/// right-handed one. The conversion mirrors Z: points and directions have Z negated, and a world
+/// matrix M becomes M·S with S = scale(1, 1, −1). Vertex data is uploaded as the mesh holds it (so
+/// a material's own shader sees the mesh's own frame); the mirror rides on the model matrix, so
+/// a mesh drawn with M·S lands where the world put it, in OpenGL's frame.
 /// A mirror keeps each triangle's winding as seen by a viewer, but the two frames disagree on
 /// which winding is the front: world meshes wind their front faces clockwise seen from outside
 /// (so cross(b − a, c − a) points out, the left-handed habit), OpenGL culls by counter-clockwise.
@@ -20,10 +21,19 @@ internal static class Handedness
     public static Vector3 ToGl(Vector3 world) => new(world.X, world.Y, -world.Z);
 
     /// <summary>
-    /// The matrix Raylib wants for a world matrix (System.Numerics, row vectors): mirrored on both
-    /// sides, then transposed into Raylib's column-vector layout.
+    /// The matrix Raylib wants for a world matrix (System.Numerics, row vectors): followed by the
+    /// mirror, then transposed into Raylib's column-vector layout.
     /// </summary>
-    public static Matrix4x4 ToRaylibModel(Matrix4x4 world) => Matrix4x4.Transpose(Mirror * world * Mirror);
+    public static Matrix4x4 ToRaylibModel(Matrix4x4 world) => Matrix4x4.Transpose(world * Mirror);
+
+    /// <summary>
+    /// The camera's view and projection (world frame, row vectors) as Raylib's view and projection
+    /// of OpenGL's frame: S·V·S and S·P, so that S·V·S·S·P = S·V·P takes a mirrored point where
+    /// the world's view-projection takes the point itself.
+    /// </summary>
+    public static Matrix4x4 ToRaylibView(Matrix4x4 view) => Matrix4x4.Transpose(Mirror * view * Mirror);
+
+    public static Matrix4x4 ToRaylibProjection(Matrix4x4 projection) => Matrix4x4.Transpose(Mirror * projection);
 
     /// <summary>Writes the triangle list <paramref name="world"/> into <paramref name="gl"/> with each triangle's winding reversed.</summary>
     public static void ToGlWinding(ReadOnlySpan<int> world, Span<ushort> gl)

@@ -6,7 +6,7 @@ namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Turns a world-frame triangle list (positions, normals, uvs, indices) into a Raylib mesh on the
-/// GPU, converting to OpenGL's frame on the way. Meshes are uploaded once, not per frame.
+/// GPU, in the mesh's own frame with OpenGL's winding (see Handedness). Meshes are uploaded once, not per frame.
 /// </summary>
 internal static class MeshUploader
 {
@@ -34,8 +34,8 @@ internal static class MeshUploader
         Span<Vector2> glUvs = mesh.TexCoordsAs<Vector2>();
         for (int i = 0; i < positions.Length; i++)
         {
-            glPositions[i] = Handedness.ToGl(positions[i]);
-            glNormals[i] = normals.Length == 0 ? Vector3.UnitY : Handedness.ToGl(normals[i]);
+            glPositions[i] = positions[i];
+            glNormals[i] = normals.Length == 0 ? Vector3.UnitY : normals[i];
             glUvs[i] = uvs.Length == 0 ? Vector2.Zero : uvs[i];
         }
         Handedness.ToGlWinding(indices, mesh.IndicesAs<ushort>());

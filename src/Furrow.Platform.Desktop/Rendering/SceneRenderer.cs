@@ -102,6 +102,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Camera3D ToRaylib(in CameraPose camera) => new(
         Handedness.ToGl(camera.Position), Handedness.ToGl(camera.Target), Handedness.ToGl(camera.Up), camera.FieldOfView, CameraProjection.Perspective);
 
+    /// <summary>
+    /// Starts the 3D part of the frame under a world camera: its own view and projection (near and
+    /// far planes included) replace the ones Raylib would derive from the pose.
+    /// </summary>
+    public void Begin(FrameView view)
+    {
+        Begin(view.Pose);
+        Rlgl.SetMatrixModelView(Handedness.ToRaylibView(view.View));
+        Rlgl.SetMatrixProjection(Handedness.ToRaylibProjection(view.Projection));
+    }
+
     /// <summary>Starts the 3D part of the frame under <paramref name="camera"/> (world frame).</summary>
     public void Begin(in CameraPose camera)
     {
@@ -128,6 +139,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(_shadow.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
         Raylib.SetShaderValue(_shader, _shadowMapLoc, ShadowMapSlot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a colour, textured when <paramref name="texture"/> is a GL texture.</summary>
+    public void DrawMesh(UploadedMesh mesh, Matrix4x4 world, Color color, uint texture)
+    {
+        if (texture == 0 || _inShadowPass)
+        {
+            DrawMesh(mesh, world, color);
+            return;
+        }
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        var previous = albedo.Texture;
+        albedo.Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        DrawMesh(mesh, world, color);
+        albedo.Texture = previous;
     }
 
     /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a flat colour.</summary>

@@ -6,22 +6,34 @@ namespace Furrow.Platform.Tests.Desktop;
 public sealed class HandednessTests
 {
     [Fact]
-    public void ModelMatrixPlacesMirroredVerticesWhereTheWorldPutThem()
+    public void ModelMatrixPlacesUploadedVerticesWhereTheWorldPutThem()
     {
-        // A turned, scaled, moved object: its local point, uploaded mirrored and drawn with the
+        // A turned, scaled, moved object: its local point, uploaded as it is and drawn with the
         // converted matrix (Raylib's column vectors), must land on the mirrored world point.
         Matrix4x4 world = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4f, 1f, 9f);
         var local = new Vector3(0.5f, -1f, 2f);
         Vector3 expected = Handedness.ToGl(Vector3.Transform(local, world));
 
         Matrix4x4 column = Handedness.ToRaylibModel(world);
-        Vector3 glLocal = Handedness.ToGl(local);
+        Vector3 glLocal = local;
         var drawn = new Vector3(
             column.M11 * glLocal.X + column.M12 * glLocal.Y + column.M13 * glLocal.Z + column.M14,
             column.M21 * glLocal.X + column.M22 * glLocal.Y + column.M23 * glLocal.Z + column.M24,
             column.M31 * glLocal.X + column.M32 * glLocal.Y + column.M33 * glLocal.Z + column.M34);
 
         Assert.True(Vector3.DistanceSquared(expected, drawn) < 1e-8f, $"{drawn} vs {expected}");
+    }
+
+    [Fact]
+    public void RaylibViewAndProjectionMatchTheCameraOnMirroredPoints()
+    {
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-1f, -2f, 3f) * Matrix4x4.CreateRotationY(0.3f);
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(1f, 1.5f, 0.3f, 100f);
+        var point = new Vector3(2f, 1f, 7f);
+        Vector4 expected = Vector4.Transform(new Vector4(point, 1f), view * projection);
+        Matrix4x4 raylib = Matrix4x4.Transpose(Handedness.ToRaylibView(view)) * Matrix4x4.Transpose(Handedness.ToRaylibProjection(projection));
+        Vector4 drawn = Vector4.Transform(new Vector4(Handedness.ToGl(point), 1f), raylib);
+        Assert.True(Vector4.DistanceSquared(expected, drawn) < 1e-8f, $"{drawn} vs {expected}");
     }
 
     [Fact]

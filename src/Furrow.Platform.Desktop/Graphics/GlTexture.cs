@@ -1,0 +1,32 @@
+using Silk.NET.OpenGL;
+
+namespace Furrow.Platform.Desktop.Graphics;
+
+/// <summary>
+/// The GL copy of a texture: a 2D texture object, the managed version it holds, and whether a
+/// kernel wrote it since (then the GPU copy is the newer one and is not overwritten by an upload).
+/// </summary>
+internal sealed class GlTexture : IDisposable
+{
+    private readonly GL _gl;
+    private bool _disposed;
+
+    public GlTexture(GL gl, uint id, InternalFormat format)
+    {
+        _gl = gl;
+        Id = id;
+        Format = format;
+    }
+
+    public uint Id { get; }
+    public InternalFormat Format { get; }
+    public int UploadedVersion { get; set; } = -1;
+    public bool GpuIsNewer { get; set; }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _gl.DeleteTexture(Id);
+    }
+}

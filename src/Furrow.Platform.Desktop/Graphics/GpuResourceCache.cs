@@ -1,0 +1,162 @@
+using Furrow.Platform.Desktop.Rendering;
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Rendering;
+using Silk.NET.OpenGL;
+using Texture = Furrow.Platform.Rendering.Texture;
+
+namespace Furrow.Platform.Desktop.Graphics;
+
+/// <summary>
+/// The GPU copies of the rendering model's meshes, textures and buffers, kept in each resource's
+/// <see cref="GpuResource.BackendHandle"/>: uploaded on first use, again when the resource's
+/// version moved, freed by the resource's Release or, for whatever is left, when the window
+/// closes (the handles are cleared then, so a later Release does not touch a dead context).
+/// </summary>
+internal sealed class GpuResourceCache : IDisposable
+{
+    private readonly GL? _gl;
+    private readonly PlatformLog _log;
+    private readonly List<GpuResource> _owned = new();
+    private float[] _pixelScratch = Array.Empty<float>();
+    private int _pruneAt = 64;
+    private bool _disposed;
+
+    public GpuResourceCache(GlContext? context, PlatformLog log)
+    {
+        _gl = context?.Gl;
+        _log = log;
+    }
+
+    public GL? Gl => _gl;
+
+    /// <summary>The mesh on the GPU, uploaded now if it is new or changed; null when empty, released or not uploadable.</summary>
+    public UploadedMesh? Mesh(Furrow.Platform.Rendering.Mesh mesh)
+    {
+        if (mesh.IsReleased || mesh.IsEmpty) return null;
+        if (mesh.BackendHandle is GpuMesh gpu)
+        {
+            if (gpu.Version == mesh.Version) return gpu.Uploaded;
+            gpu.Dispose();
+        }
+        var uploaded = MeshUploader.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Triangles, mesh.Name, _log);
+        Own(mesh, new GpuMesh(uploaded, mesh.Version));
+        return uploaded;
+    }
+
+    /// <summary>The GL texture of <paramref name="texture"/> with its managed pixels uploaded if they are newer; 0 without GL.</summary>
+    public uint Texture(Texture texture)
+    {
+        if (_gl == null || texture.IsReleased) return 0;
+        var gpu = texture.BackendHandle as GlTexture;
+        if (gpu == null)
+        {
+            var format = texture is RenderTexture { Format: RenderTextureFormat.ARGBHalf } ? InternalFormat.Rgba16f : InternalFormat.Rgba8;
+            gpu = new GlTexture(_gl, Create(texture, format), format);
+            Own(texture, gpu);
+        }
+        if (gpu.UploadedVersion != texture.Version)
+        {
+            Upload(texture, gpu);
+            gpu.UploadedVersion = texture.Version;
+            gpu.GpuIsNewer = false;
+        }
+        return gpu.Id;
+    }
+
+    /// <summary>The GL buffer of <paramref name="buffer"/> with its managed bytes uploaded if they are newer; null without GL.</summary>
+    public GlBuffer? Buffer(GraphicsBuffer buffer)
+    {
+        if (_gl == null || buffer.IsReleased) return null;
+        var gpu = buffer.BackendHandle as GlBuffer;
+        if (gpu == null)
+        {
+            gpu = new GlBuffer(_gl, buffer.SizeInBytes);
+            Own(buffer, gpu);
+        }
+        // A managed change always goes through Bytes, which first pulls down what a kernel wrote.
+        if (gpu.UploadedVersion != buffer.Version) gpu.Upload(buffer.Bytes, buffer.Version);
+        return gpu;
+    }
+
+    /// <summary>Reads a GPU-written render texture back into <paramref name="pixels"/> (RGBA floats, rows from the bottom).</summary>
+    public unsafe bool ReadBack(RenderTexture texture, Span<float> pixels)
+    {
+        if (_gl == null || texture.BackendHandle is not GlTexture gpu || pixels.Length < texture.Width * texture.Height * 4) return false;
+        _gl.BindTexture(TextureTarget.Texture2D, gpu.Id);
+        fixed (float* p = pixels) _gl.GetTexImage(TextureTarget.Texture2D, 0, PixelFormat.Rgba, PixelType.Float, p);
+        _gl.BindTexture(TextureTarget.Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>Copies a texture a kernel wrote on the GPU into its managed pixels, for a managed kernel or reader.</summary>
+    public void SyncToManaged(RenderTexture texture)
+    {
+        if (texture.BackendHandle is not GlTexture { GpuIsNewer: true } gpu) return;
+        int n = texture.Width * texture.Height * 4;
+        if (_pixelScratch.Length < n) _pixelScratch = new float[n];
+        if (!ReadBack(texture, _pixelScratch)) return;
+        for (int y = 0; y < texture.Height; y++)
+        {
+            for (int x = 0; x < texture.Width; x++)
+            {
+                int i = (y * texture.Width + x) * 4;
+                texture.SetPixel(x, y, new System.Numerics.Vector4(_pixelScratch[i], _pixelScratch[i + 1], _pixelScratch[i + 2], _pixelScratch[i + 3]));
+            }
+        }
+        gpu.GpuIsNewer = false;
+    }
+
+    private uint Create(Texture texture, InternalFormat format)
+    {
+        var gl = _gl!;
+        uint id = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, id);
+        gl.TexStorage2D(TextureTarget.Texture2D, 1, (SizedInternalFormat)format, (uint)texture.Width, (uint)texture.Height);
+        int filter = (int)(texture.Smooth ? TextureMinFilter.Linear : TextureMinFilter.Nearest);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, filter);
+        int wrap = (int)(texture is RenderTexture ? TextureWrapMode.ClampToEdge : TextureWrapMode.Repeat);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, wrap);
+        gl.BindTexture(TextureTarget.Texture2D, 0);
+        return id;
+    }
+
+    private unsafe void Upload(Texture texture, GlTexture gpu)
+    {
+        var gl = _gl!;
+        gl.BindTexture(TextureTarget.Texture2D, gpu.Id);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        if (texture is Texture2D t2)
+        {
+            fixed (byte* p = t2.Pixels) gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)t2.Width, (uint)t2.Height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        }
+        else if (texture is RenderTexture rt)
+        {
+            fixed (float* p = rt.Pixels) gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)rt.Width, (uint)rt.Height, PixelFormat.Rgba, PixelType.Float, p);
+        }
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        gl.BindTexture(TextureTarget.Texture2D, 0);
+    }
+
+    private void Own(GpuResource resource, IDisposable handle)
+    {
+        if (resource.BackendHandle == null) _owned.Add(resource);
+        resource.BackendHandle = handle;
+        if (_owned.Count < _pruneAt) return;
+        _owned.RemoveAll(static r => r.IsReleased || r.BackendHandle == null);
+        _pruneAt = Math.Max(64, _owned.Count * 2);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var resource in _owned)
+        {
+            if (resource.BackendHandle is IDisposable handle) handle.Dispose();
+            resource.BackendHandle = null;
+        }
+        _owned.Clear();
+    }
+}

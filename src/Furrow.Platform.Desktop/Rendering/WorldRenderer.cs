@@ -1,0 +1,269 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+using Furrow.Platform.Desktop.Graphics;
+using Furrow.Platform.Desktop.Text;
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Rendering;
+using Raylib_cs;
+using Silk.NET.OpenGL;
+using Material = Furrow.Platform.Rendering.Material;
+
+namespace Furrow.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's rendering model under its main camera: the first directional light and the
+/// render settings become the frame's lighting; enabled mesh renderers inside the view are drawn
+/// (those that cast shadows into the shadow map first), opaque before transparent; then the
+/// frame's instanced draws, the particles, trails and billboards, and world texts on top.
+/// "Standard" (or any name without a registered source) uses the built-in lit shader; a material
+/// whose shader name is registered in <see cref="ShaderLibrary"/> is drawn with that program
+/// (see <see cref="MaterialProgram"/> for what it is given). Nothing is allocated per frame once
+/// meshes, textures and programs exist.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private readonly SceneRenderer _scene;
+    private readonly GpuResourceCache _resources;
+    private readonly EffectsRenderer _effects;
+    private readonly PlatformLog _log;
+    private readonly GL? _gl;
+    private readonly FrameView _view = new();
+    private readonly List<MeshRenderer> _visible = new();
+    private readonly Dictionary<string, MaterialProgram?> _programs = new(StringComparer.Ordinal);
+    private int _frame;
+    private bool _disposed;
+
+    public WorldRenderer(SceneRenderer scene, GpuResourceCache resources, FontProvider fonts, PlatformLog log)
+    {
+        _scene = scene;
+        _resources = resources;
+        _gl = resources.Gl;
+        _log = log;
+        _effects = new EffectsRenderer(resources, fonts.Font);
+    }
+
+    /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
+    public int VisibleRenderers => _visible.Count;
+
+    public void Draw(World world, Camera camera, Vector3 shake)
+    {
+        _frame++;
+        var rendering = world.Rendering;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _view.Set(camera, width, height, shake);
+        var light = FirstDirectional(rendering.Lights);
+        _scene.Lighting = Lighting(rendering.Settings, light);
+
+        CollectVisible(rendering.Renderers);
+        if (light is { Shadows: true } && _scene.BeginShadowPass(ShadowFocus()))
+        {
+            var renderers = rendering.Renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.CastShadows || r.Mesh == null || r.Material == null) continue;
+                var mesh = _resources.Mesh(r.Mesh);
+                if (mesh != null) _scene.DrawMesh(mesh, r.Transform.LocalToWorldMatrix, default);
+            }
+            _scene.EndShadowPass();
+        }
+
+        Raylib.ClearBackground(SceneRenderer.ToColor(_scene.Lighting.SkyHorizonColor));
+        _scene.DrawSky(_view.Pose, width, height);
+        _scene.Begin(_view);
+        DrawRenderers(world, transparent: false);
+        DrawInstanced(world);
+        DrawRenderers(world, transparent: true);
+        _effects.Draw(rendering, _view);
+        _scene.End();
+        _effects.DrawTexts(rendering, _view, width, height);
+    }
+
+    private static Light? FirstDirectional(IReadOnlyList<Light> lights)
+    {
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].Type == LightType.Directional) return lights[i];
+        }
+        return null;
+    }
+
+    private static SceneLighting Lighting(RenderSettings settings, Light? light)
+    {
+        Vector3 direction = light?.Direction ?? -Vector3.UnitY;
+        if (!(direction.LengthSquared() > 1e-8f)) direction = -Vector3.UnitY;
+        Vector3 color = light == null ? Vector3.Zero : Rgb(light.Color) * MathF.Max(0f, light.Intensity);
+        // Fog thickens to 98 % at the end distance.
+        float density = settings.Fog && settings.FogEndDistance > 0f ? 2f / settings.FogEndDistance : 0f;
+        return new SceneLighting(Vector3.Normalize(direction), color, Rgb(settings.AmbientColor), Rgb(settings.SkyColor), Rgb(settings.Fog ? settings.FogColor : settings.HorizonColor), density);
+    }
+
+    private static Vector3 Rgb(Furrow.Platform.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>Where the camera looks at the ground (or a little ahead of it), the middle of the shadowed box.</summary>
+    private Vector3 ShadowFocus()
+    {
+        var pose = _view.Pose;
+        Vector3 forward = pose.Target - pose.Position;
+        float reach = ShadowMap.Extent * 0.4f;
+        if (forward.Y < -1e-3f) reach = MathF.Min(-pose.Position.Y / forward.Y, reach);
+        return pose.Position + forward * MathF.Max(0f, reach);
+    }
+
+    private void CollectVisible(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _visible.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null || r.Mesh.IsEmpty) continue;
+            var bounds = r.WorldBounds;
+            if (_view.Sees(bounds)) _visible.Add(r);
+        }
+    }
+
+    private void DrawRenderers(World world, bool transparent)
+    {
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var r = _visible[i];
+            var material = r.Material!;
+            if (material.IsTransparent != transparent) continue;
+            var mesh = _resources.Mesh(r.Mesh!);
+            if (mesh == null) continue;
+            var program = Program(material);
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+            if (program == null)
+            {
+                var texture = material.MainTexture;
+                _scene.DrawMesh(mesh, model, ToRaylib(material.Color), texture == null ? 0u : _resources.Texture(texture));
+                continue;
+            }
+            BeginProgram(program, world, material, r.PropertyBlock);
+            program.SetModel(model, _view);
+            DrawElements(mesh);
+            EndProgram();
+        }
+    }
+
+    private void DrawInstanced(World world)
+    {
+        var rendering = world.Rendering;
+        var draws = rendering.InstancedDraws;
+        for (int d = 0; d < draws.Count; d++)
+        {
+            var draw = draws[d];
+            if (!_view.Sees(draw.Bounds) && draw.IsIndirect) continue;
+            var mesh = _resources.Mesh(draw.Mesh);
+            if (mesh == null) continue;
+            var program = Program(draw.Material);
+            if (draw.IsIndirect)
+            {
+                if (program == null) { WarnIndirectNeedsShader(draw.Material); continue; }
+                DrawIndirect(world, program, mesh, draw);
+                continue;
+            }
+            var matrices = rendering.MatricesOf(draw);
+            if (program == null)
+            {
+                var color = ToRaylib(draw.Material.Color);
+                for (int i = 0; i < matrices.Length; i++) _scene.DrawMesh(mesh, matrices[i], color);
+                continue;
+            }
+            BeginProgram(program, world, draw.Material, draw.Properties);
+            for (int i = 0; i < matrices.Length; i++)
+            {
+                program.SetModel(matrices[i], _view);
+                DrawElements(mesh);
+            }
+            EndProgram();
+        }
+    }
+
+    private unsafe void DrawIndirect(World world, MaterialProgram program, UploadedMesh mesh, in InstancedDraw draw)
+    {
+        var args = _resources.Buffer(draw.ArgsBuffer!);
+        if (args == null) return;
+        BeginProgram(program, world, draw.Material, draw.Properties);
+        program.SetModel(Matrix4x4.Identity, _view);
+        // The start instance is written by the game, not by kernels: read it from the managed copy
+        // without pulling the buffer down when a kernel wrote the count.
+        program.SetInstanceOffset(StartInstance(draw.ArgsBuffer!, draw.ArgsOffset, args));
+        var gl = _gl!;
+        gl.BindVertexArray(mesh.Mesh.VaoId);
+        gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, args.Handle);
+        gl.DrawElementsIndirect(PrimitiveType.Triangles, DrawElementsType.UnsignedShort, (void*)draw.ArgsOffset);
+        gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, 0);
+        EndProgram();
+    }
+
+    private static int StartInstance(GraphicsBuffer args, int offset, GlBuffer gpu)
+    {
+        if (gpu.GpuIsNewer) return 0;
+        var words = args.AsSpan<uint>();
+        int index = offset / 4 + 4;
+        return index < words.Length ? (int)Math.Min(words[index], int.MaxValue) : 0;
+    }
+
+    private void BeginProgram(MaterialProgram program, World world, Material material, MaterialPropertyBlock? block)
+    {
+        // Raylib batches its own draws: send them before drawing past it.
+        Rlgl.DrawRenderBatchActive();
+        var gl = _gl!;
+        gl.UseProgram(program.Program);
+        if (program.FrameSet != _frame)
+        {
+            program.SetFrame(_view, _scene.Lighting, world.Time.Time);
+            program.FrameSet = _frame;
+        }
+        program.Bind(world.Rendering.Globals, _resources);
+        program.Bind(material.Properties, _resources);
+        if (block != null) program.Bind(block.Properties, _resources);
+    }
+
+    private unsafe void DrawElements(UploadedMesh mesh)
+    {
+        var gl = _gl!;
+        gl.BindVertexArray(mesh.Mesh.VaoId);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)(mesh.TriangleCount * 3), DrawElementsType.UnsignedShort, null);
+    }
+
+    private void EndProgram()
+    {
+        var gl = _gl!;
+        gl.BindVertexArray(0);
+        gl.UseProgram(0);
+        gl.ActiveTexture(TextureUnit.Texture0);
+    }
+
+    private MaterialProgram? Program(Material material)
+    {
+        if (_gl == null) return null;
+        string name = material.ShaderName;
+        if (_programs.TryGetValue(name, out var program)) return program;
+        program = ShaderLibrary.TryGet(name, out var source) ? MaterialProgram.TryCreate(_gl, source, _log) : null;
+        if (program == null && source != null) _log.Warning($"Materials using shader '{name}' are drawn with the standard lit shader: it did not build.");
+        _programs[name] = program;
+        return program;
+    }
+
+    private readonly HashSet<string> _warnedIndirect = new(StringComparer.Ordinal);
+
+    private void WarnIndirectNeedsShader(Material material)
+    {
+        if (_warnedIndirect.Add(material.ShaderName))
+            _log.Warning($"Indirect draw with shader '{material.ShaderName}': indirect draws need a registered shader that places the instances; not drawn.");
+    }
+
+    public static Raylib_cs.Color ToRaylib(Furrow.Platform.Rendering.Color c) => new(
+        Furrow.Platform.Rendering.Color.ToByte(c.R), Furrow.Platform.Rendering.Color.ToByte(c.G), Furrow.Platform.Rendering.Color.ToByte(c.B), Furrow.Platform.Rendering.Color.ToByte(c.A));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var pair in _programs) pair.Value?.Dispose();
+        _programs.Clear();
+        _effects.Dispose();
+    }
+}
