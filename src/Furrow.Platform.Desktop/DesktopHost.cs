@@ -20,8 +20,7 @@ public static class DesktopHost
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.TryOpen(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, log))
         {
             log.Error("The window could not be opened (is there a display?).");
             return new DesktopRunSummary(false, 0, 0.0);

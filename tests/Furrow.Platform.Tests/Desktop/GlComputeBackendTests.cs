@@ -1,3 +1,4 @@
+using Furrow.Platform.Desktop;
 using System.Numerics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop.Graphics;
@@ -158,7 +159,7 @@ public sealed class GlComputeBackendTests
         var entries = new List<LogEntry>();
         log.EntryWritten += entries.Add;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 64, "compute compare");
+        Assert.True(WindowOpener.TryOpen(64, 64, "compute compare", log), "no window");
         try
         {
             var context = GlContext.TryCreate(log);

@@ -1,3 +1,4 @@
+using Furrow.Platform.Desktop;
 using Furrow.Platform.Desktop.Graphics;
 using Furrow.Platform.Diagnostics;
 using Raylib_cs;
@@ -27,7 +28,7 @@ public sealed class GlComputeRunnerTests
         var entries = new List<LogEntry>();
         log.EntryWritten += entries.Add;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 64, "compute test");
+        Assert.True(WindowOpener.TryOpen(64, 64, "compute test", log), "no window");
         try
         {
             var context = GlContext.TryCreate(log);
@@ -68,7 +69,7 @@ public sealed class GlComputeRunnerTests
         var entries = new List<LogEntry>();
         log.EntryWritten += entries.Add;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 64, "compute test");
+        Assert.True(WindowOpener.TryOpen(64, 64, "compute test", log), "no window");
         try
         {
             var context = GlContext.TryCreate(log);
