@@ -8,5 +8,6 @@ public static class GameplaySceneBuilder
     public static void Build(World world)
     {
         _ = new SceneObject(world, "Farm");
+        Farm.WheatFieldBuilder.Build(world, new System.Numerics.Vector3(0f, 0f, 6f));
     }
 }
