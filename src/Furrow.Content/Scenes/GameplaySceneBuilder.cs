@@ -10,8 +10,8 @@ public static class GameplaySceneBuilder
 {
     public static void Build(World world)
     {
-        _ = new SceneObject(world, "Farm");
         FarmGroundBuilder.Build(world);
         FarmerBuilder.Build(world, new Vector3(0f, 0f, -4f));
+        WheatFieldBuilder.Build(world, new Vector3(0f, 0f, 6f));
     }
 }

@@ -1,0 +1,95 @@
+using Furrow.Platform.Rendering;
+using C = Furrow.Game.CropRendering.CropShaderContract;
+
+namespace Furrow.Game.CropRendering;
+
+/// <summary>
+/// The crop material (GLSL 330), registered in the shader library as "Crop". One stalk per
+/// instance: the vertex shader fetches the instance's texels by gl_InstanceID (+ "_InstanceOffset"),
+/// sends hidden and cut instances outside the clip volume, scales the stalk by the uniform height,
+/// turns it by its yaw, bends it away from "_PlayerPos" and thins stalks out with distance.
+/// </summary>
+/// <remarks>
+/// From the backend it uses the attributes vertexPosition and vertexNormal and the uniforms
+/// matView and matProjection (not mvp or matModel: the texels already hold world positions).
+/// Mesh vertices arrive mirrored into GL's frame (z negated); the shader mirrors them back,
+/// places the stalk in the world's frame, and mirrors the result for the view matrix.
+/// </remarks>
+public static class CropMaterialGlsl
+{
+    public static readonly string Vertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform sampler2D {{C.PositionsRT}};
+        uniform sampler2D {{C.PropertiesRT}};
+        uniform float {{C.RenderRows}};
+        uniform float {{C.RenderColumns}};
+        uniform int {{C.InstanceOffset}} = 0;
+        uniform vec4 {{C.PlayerPos}};
+        uniform float {{C.BendRadius}} = 1.2;
+        uniform float {{C.BendStrength}} = 0.45;
+        uniform float {{C.LodDistance}} = 28.0;
+        out float fragHeight;
+        out float fragTip;
+        out float fragLight;
+
+        const vec4 hidden = vec4(2.0, 2.0, 2.0, 1.0);
+
+        void main()
+        {
+            int id = gl_InstanceID + {{C.InstanceOffset}};
+            int columns = max(int({{C.RenderColumns}}), 1);
+            ivec2 texel = ivec2(id / columns, id % columns);
+            vec4 instance = texelFetch({{C.PositionsRT}}, texel, 0);
+            vec4 properties = texelFetch({{C.PropertiesRT}}, texel, 0);
+            float height = clamp(instance.w, 0.0, 1.0);
+            if (properties.x < 0.5 || properties.z > 0.5 || height < 0.001) { gl_Position = hidden; return; }
+
+            vec3 local = vec3(vertexPosition.xy, -vertexPosition.z);
+            fragTip = clamp(local.y, 0.0, 1.0);
+            local.y *= height;
+            local.xz *= mix(0.6, 1.0, height);
+            float yaw = radians(instance.z);
+            float s = sin(yaw), c = cos(yaw);
+            vec3 world = vec3(instance.x + local.x * c + local.z * s, local.y, instance.y - local.x * s + local.z * c);
+
+            vec2 away = world.xz - {{C.PlayerPos}}.xz;
+            float distance = length(away);
+            float push = clamp(1.0 - distance / {{C.BendRadius}}, 0.0, 1.0) * local.y;
+            if (distance > 0.0001) world.xz += away / distance * push * {{C.BendStrength}};
+            world.y -= push * {{C.BendStrength}} * 0.5;
+
+            vec4 view = matView * vec4(world.x, world.y, -world.z, 1.0);
+            float far = length(view.xyz) / {{C.LodDistance}};
+            float keep = fract(float(id) * 0.618034);
+            if (far > 1.0 && keep > 1.0 / (far * far)) { gl_Position = hidden; return; }
+
+            fragLight = 0.7 + 0.3 * abs(vertexNormal.y);
+            fragHeight = height;
+            gl_Position = matProjection * view;
+        }
+        """;
+
+    public static readonly string Fragment = $$"""
+        #version 330
+        in float fragHeight;
+        in float fragTip;
+        in float fragLight;
+        uniform vec4 {{C.GrowingColor}} = vec4(0.36, 0.62, 0.22, 1.0);
+        uniform vec4 {{C.RipeColor}} = vec4(0.92, 0.76, 0.32, 1.0);
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 colour = mix({{C.GrowingColor}}.rgb, {{C.RipeColor}}.rgb, smoothstep(0.6, 1.0, fragHeight));
+            colour *= mix(0.6, 1.05, fragTip) * fragLight;
+            finalColor = vec4(colour, 1.0);
+        }
+        """;
+
+    /// <summary>Puts the crop material's sources in the shader library under "Crop".</summary>
+    public static void Register() => ShaderLibrary.Register(C.MaterialShaderName, Vertex, Fragment);
+}

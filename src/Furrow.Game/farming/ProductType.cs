@@ -1,0 +1,16 @@
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Game.Farming;
+
+/// <summary>
+/// One kind of product (an authored asset). Products are compared by identity: two items are the
+/// same product when they point to the same asset.
+/// </summary>
+public sealed class ProductType
+{
+    internal Sprite? Icon;
+    internal string Name = "";
+    internal Mesh? Mesh;
+
+    public override string ToString() => Name;
+}
