@@ -20,11 +20,14 @@ internal sealed unsafe class TextDrawer
     private readonly Font _font;
     private readonly bool _builtInFont;
     private readonly List<TextLine> _lines = new();
+    private readonly float[] _latin1Advances = new float[256];
 
     public TextDrawer(Font font, bool builtInFont)
     {
         _font = font;
         _builtInFont = builtInFont;
+        // Looked up once: Raylib finds a glyph by a linear search, and every text measures each character.
+        for (int c = 0; c < _latin1Advances.Length; c++) _latin1Advances[c] = FontAdvance(c);
     }
 
     /// <summary>Draws <paramref name="text"/> and returns where a caret after its last character goes (top of the line).</summary>
@@ -108,13 +111,19 @@ internal sealed unsafe class TextDrawer
         _lines.Add(new TextLine(lineStart, text.Length, width));
     }
 
-    /// <summary>How far the pen moves after a glyph, measured as Raylib measures text.</summary>
+    /// <summary>How far the pen moves after a glyph at <paramref name="size"/>.</summary>
     private float Advance(int codepoint, float size)
+    {
+        float advance = (uint)codepoint < (uint)_latin1Advances.Length ? _latin1Advances[codepoint] : FontAdvance(codepoint);
+        return advance * size / _font.BaseSize + Spacing(size);
+    }
+
+    /// <summary>The glyph's advance in atlas pixels, measured as Raylib measures text.</summary>
+    private float FontAdvance(int codepoint)
     {
         int index = Raylib.GetGlyphIndex(_font, codepoint);
         float advance = _font.Glyphs[index].AdvanceX;
-        if (advance == 0f) advance = _font.Recs[index].Width;
-        return advance * size / _font.BaseSize + Spacing(size);
+        return advance != 0f ? advance : _font.Recs[index].Width;
     }
 
     /// <summary>Raylib's built-in bitmap font needs a gap between glyphs; a TrueType font carries its own.</summary>

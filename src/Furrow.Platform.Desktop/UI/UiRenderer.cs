@@ -30,6 +30,8 @@ internal sealed class UiRenderer : IDisposable
     private static readonly Vector4 DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     private readonly TextDrawer _text;
+    private readonly Font _font;
+    private readonly Rectangle? _fontWhiteTexel;
     private readonly UiTextureCache _textures;
     private readonly List<Canvas> _canvases = new();
     private readonly List<HeldJoystick> _joysticks = new();
@@ -44,6 +46,9 @@ internal sealed class UiRenderer : IDisposable
     {
         _text = new TextDrawer(font, builtInFont);
         _textures = new UiTextureCache(log);
+        _font = font;
+        // Raylib already draws shapes from the built-in font's white texel.
+        if (!builtInFont) _fontWhiteTexel = FindWhiteTexel(font.Texture);
     }
 
     public void Draw(World world)
@@ -56,6 +61,11 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         SortBySortingOrder(_canvases);
+        // Shapes drawn from a white texel of the font atlas share the texts' texture, so a screen
+        // of buttons with captions stays a handful of draw calls instead of two per button.
+        var shapesTexture = Raylib.GetShapesTexture();
+        var shapesRectangle = Raylib.GetShapesTextureRectangle();
+        if (_fontWhiteTexel is { } texel) Raylib.SetShapesTexture(_font.Texture, texel);
         _pointer = world.Input.PointerPosition;
         _pointerHeld = world.Input.GetPointerButton(PointerButton.Left);
         _caretShown = ((long)(world.Time.RealtimeAsDouble * 2.0) & 1) == 0;
@@ -75,6 +85,31 @@ internal sealed class UiRenderer : IDisposable
         _topHit = null;
         _focusedField = null;
         _canvases.Clear();
+        if (_fontWhiteTexel != null) Raylib.SetShapesTexture(shapesTexture, shapesRectangle);
+    }
+
+    /// <summary>
+    /// Raylib's font atlases keep a small white square in their bottom-right corner for drawing
+    /// shapes; checked once, so an atlas without it just costs more draw calls.
+    /// </summary>
+    private static Rectangle? FindWhiteTexel(Texture2D atlas)
+    {
+        if (atlas.Id == 0 || atlas.Width < 3 || atlas.Height < 3) return null;
+        var image = Raylib.LoadImageFromTexture(atlas);
+        try
+        {
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+            for (int x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255) return null;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1);
     }
 
     private void DrawObject(SceneObject obj, float alpha, float scale)
@@ -215,7 +250,16 @@ internal sealed class UiRenderer : IDisposable
         var origin = new Vector2(rect.X, rect.Y);
         var size = new Vector2(rect.Width, rect.Height);
         var centre = new Vector2(0.5f, 0.5f);
-        Rlgl.SetTexture(texture.Id != 0 ? texture.Id : Rlgl.GetTextureIdDefault());
+        // Without a texture every vertex samples the middle of the shapes texel, as Raylib's own shapes do.
+        bool plain = texture.Id == 0;
+        var white = Vector2.Zero;
+        if (plain)
+        {
+            texture = Raylib.GetShapesTexture();
+            var texel = Raylib.GetShapesTextureRectangle();
+            white = new Vector2((texel.X + texel.Width * 0.5f) / texture.Width, (texel.Y + texel.Height * 0.5f) / texture.Height);
+        }
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 1 < outline.Length; i++)
@@ -224,17 +268,17 @@ internal sealed class UiRenderer : IDisposable
             var b = outline[i + 1];
             // Raylib keeps counter-clockwise triangles (as seen on screen); turn the others round.
             if (Cross(a - centre, b - centre) > 0f) (a, b) = (b, a);
-            FanVertex(centre, origin, size);
-            FanVertex(a, origin, size);
-            FanVertex(b, origin, size);
+            FanVertex(centre, plain ? white : centre, origin, size);
+            FanVertex(a, plain ? white : a, origin, size);
+            FanVertex(b, plain ? white : b, origin, size);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void FanVertex(Vector2 uv, Vector2 origin, Vector2 size)
+    private static void FanVertex(Vector2 uv, Vector2 texCoord, Vector2 origin, Vector2 size)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(texCoord.X, texCoord.Y);
         Rlgl.Vertex2f(origin.X + uv.X * size.X, origin.Y + uv.Y * size.Y);
     }
 
