@@ -1,9 +1,12 @@
+using Furrow.Platform.Audio;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop.Audio;
 using Furrow.Platform.Desktop.Effects;
 using Furrow.Platform.Desktop.Graphics;
+using Furrow.Platform.Desktop.Input;
 using Furrow.Platform.Desktop.Rendering;
 using Furrow.Platform.Desktop.Text;
+using Furrow.Platform.Desktop.UI;
 using Furrow.Platform.Hosting;
 using Raylib_cs;
 
@@ -21,6 +24,10 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     private readonly GpuResourceCache _resources;
     private readonly WorldRenderer _worldRenderer;
     private readonly GlComputeBackend? _compute;
+    private readonly DesktopInput _input = new();
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioOutput? _audioOutput;
+    private readonly HapticShake _haptics;
     private bool _disposed;
 
     public DesktopBackend(World world, bool showDemoScene)
@@ -34,6 +41,13 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         _resources = new GpuResourceCache(Gl, world.Log);
         _worldRenderer = new WorldRenderer(Renderer, _resources, Fonts, world.Log);
         if (Gl is { SupportsCompute: true }) world.Rendering.Compute = _compute = new GlComputeBackend(Gl, _resources, world.Log);
+        _ui = new UiRenderer(Fonts.Font, Fonts.Path == null, world.Log);
+        if (Audio.IsReady)
+        {
+            _audioOutput = new RaylibAudioOutput(world.Log);
+            AudioSystem.Of(world).Output = _audioOutput;
+        }
+        _haptics = new HapticShake(world.Application.Haptics, Shake);
     }
 
     /// <summary>GL entry points for compute on the window's context; null where they could not be loaded.</summary>
@@ -46,16 +60,20 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     /// <summary>Fed before the fixed steps; the input model is filled from Raylib's keyboard, pointer and gamepad here.</summary>
     public void PollInput(World world)
     {
+        _input.Poll(world.Input);
+        world.Input.ApplyPending();
     }
 
     public void Draw(World world)
     {
+        _audioOutput?.Update();
         Shake.Advance(world.Time.UnscaledDeltaTime);
         world.Rendering.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mainCamera = world.Rendering.MainCamera;
         if (mainCamera != null) _worldRenderer.Draw(world, mainCamera, Shake.Offset);
         else if (_demo != null) DrawDemo(_demo, world);
         else Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
+        _ui.Draw(world);
     }
 
     /// <summary>The built-in scene, shown only when asked for and the world has no camera.</summary>
@@ -82,6 +100,11 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _haptics.Dispose();
+        var audio = AudioSystem.Of(_world);
+        if (audio.Output == _audioOutput) audio.Output = null;
+        _audioOutput?.Dispose();
+        _ui.Dispose();
         _demo?.Dispose();
         if (_compute != null && ReferenceEquals(_world.Rendering.Compute, _compute)) _world.Rendering.Compute = null!;
         _compute?.Dispose();
