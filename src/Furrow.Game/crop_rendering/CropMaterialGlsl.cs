@@ -12,8 +12,8 @@ namespace Furrow.Game.CropRendering;
 /// <remarks>
 /// From the backend it uses the attributes vertexPosition and vertexNormal and the uniforms
 /// matView and matProjection (not mvp or matModel: the texels already hold world positions).
-/// Mesh vertices arrive mirrored into GL's frame (z negated); the shader mirrors them back,
-/// places the stalk in the world's frame, and mirrors the result for the view matrix.
+/// Mesh vertices and the view matrix are both in the world's own frame, so the stalk is placed
+/// in world space and viewed as it is.
 /// </remarks>
 public static class CropMaterialGlsl
 {
@@ -48,7 +48,7 @@ public static class CropMaterialGlsl
             float height = clamp(instance.w, 0.0, 1.0);
             if (properties.x < 0.5 || properties.z > 0.5 || height < 0.001) { gl_Position = hidden; return; }
 
-            vec3 local = vec3(vertexPosition.xy, -vertexPosition.z);
+            vec3 local = vertexPosition;
             fragTip = clamp(local.y, 0.0, 1.0);
             local.y *= height;
             local.xz *= mix(0.6, 1.0, height);
@@ -62,7 +62,7 @@ public static class CropMaterialGlsl
             if (distance > 0.0001) world.xz += away / distance * push * {{C.BendStrength}};
             world.y -= push * {{C.BendStrength}} * 0.5;
 
-            vec4 view = matView * vec4(world.x, world.y, -world.z, 1.0);
+            vec4 view = matView * vec4(world, 1.0);
             float far = length(view.xyz) / {{C.LodDistance}};
             float keep = fract(float(id) * 0.618034);
             if (far > 1.0 && keep > 1.0 / (far * far)) { gl_Position = hidden; return; }
