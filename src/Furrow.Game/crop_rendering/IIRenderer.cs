@@ -32,6 +32,10 @@ public sealed class IIRenderer : Behaviour
 
     private RenderTexture? _positionsRT, _propertiesRT;
     private GraphicsBuffer? _positionsBuffer, _propertiesBuffer;
+
+    /// <summary>The instance buffers, for checks that compare compute backends.</summary>
+    internal GraphicsBuffer? PositionsBuffer => _positionsBuffer;
+    internal GraphicsBuffer? PropertiesBuffer => _propertiesBuffer;
     private Mesh? _mesh;
     private GraphicsBuffer? _argsBuffer;
     private Bounds _renderBounds;
