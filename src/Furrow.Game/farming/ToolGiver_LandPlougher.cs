@@ -1,0 +1,12 @@
+using Furrow.Platform.Core;
+
+namespace Furrow.Game.Farming;
+
+/// <summary>The hoe stand: hands the entering farmer his hoe.</summary>
+public sealed class ToolGiver_LandPlougher : Behaviour
+{
+    public void ActivateTool(SceneObject farmer)
+    {
+        if (farmer.TryGetComponent(out LandPlougher handler) && !handler.Active) handler.SetActive(true);
+    }
+}
