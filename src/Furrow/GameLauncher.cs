@@ -15,7 +15,7 @@ internal static class GameLauncher
         var host = new HeadlessHost(options.Seed);
         var world = host.World;
         world.Application.UseDataFolder(DataFolder.Open(options.DataDir, world.Log), world.Log);
-        FarmScenes.Register(world);
+        FarmScenes.Register(world, new FarmOptions(FieldDemo: options.FieldDemo));
         host.LoadScene(FarmScenes.StartScene);
 
         int code = options.Headless ? RunHeadless(host, options) : RunWindowed(world, options);

@@ -14,17 +14,19 @@ internal sealed class LaunchOptions
     public int WindowHeight { get; private set; } = 720;
     public string? ScreenshotPath { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool FieldDemo { get; private set; }
 
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
-        "              [--window WxH] [--screenshot FILE.png]\n" +
+        "              [--window WxH] [--screenshot FILE.png] [--demo]\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless)\n" +
         "  --dt SECONDS       frame time of a headless frame (default 1/60)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
-        "  --screenshot FILE  save the last frame as a PNG";
+        "  --screenshot FILE  save the last frame as a PNG\n" +
+        "  --demo             a scripted hand works the wheat field round its cycle";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -42,6 +44,7 @@ internal sealed class LaunchOptions
             switch (arg)
             {
                 case "--headless": o.Headless = true; break;
+                case "--demo": o.FieldDemo = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)

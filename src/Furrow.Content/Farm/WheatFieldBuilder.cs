@@ -20,9 +20,6 @@ public static class WheatFieldBuilder
     public const float TileSize = 2f;
     public const int CropPerSide = 64;
 
-    /// <summary>Adds the scripted demo farmer (<see cref="FieldDemoDriver"/>) to the field; off by default.</summary>
-    public static bool DemoDriverEnabled { get; set; }
-
     private static readonly Color[][] LookColours =
     {
         new[] { Color.FromBytes(112, 150, 70), Color.FromBytes(104, 142, 66), Color.FromBytes(120, 156, 76) },  // unploughed: grass
@@ -31,14 +28,19 @@ public static class WheatFieldBuilder
         new[] { Color.FromBytes(150, 124, 62), Color.FromBytes(142, 118, 58), Color.FromBytes(158, 130, 66) },  // watered, ripe stubble
     };
 
-    public static Land Build(World world, Vector3 position)
+    /// <summary>Builds the field; its tiles take <paramref name="seed"/>, and <paramref name="demoDriver"/> lets a scripted hand work it.</summary>
+    public static Land Build(World world, Vector3 position, ProductType seed, bool demoDriver = false)
     {
         CropMaterialGlsl.Register();
         _ = new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
 
         var field = new SceneObject(world, "WheatField");
         field.Transform.Position = position;
-        BuildTiles(world, field.Transform);
+        // The field's zone: tools learn which field they are over from it.
+        var zone = field.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(TilesPerSide * TileSize, 1f, TilesPerSide * TileSize);
+        BuildTiles(world, field.Transform, seed);
         var crop = BuildCrop(world, field.Transform);
 
         var icon = new SceneObject(world, "StateIcon", field.Transform);
@@ -55,11 +57,11 @@ public static class WheatFieldBuilder
         var driver = field.AddComponent<FieldDemoDriver>();
         driver._land = land;
         driver._cropArea = crop._boundsCollider;
-        driver.Enabled = DemoDriverEnabled;
+        driver.Enabled = demoDriver;
         return land;
     }
 
-    private static void BuildTiles(World world, Transform field)
+    private static void BuildTiles(World world, Transform field, ProductType seed)
     {
         var soil = new[] { Meshes.Box(new Vector3(TileSize * 0.96f, 0.10f, TileSize * 0.96f)), Meshes.Box(new Vector3(TileSize * 0.96f, 0.12f, TileSize * 0.96f)), Meshes.Box(new Vector3(TileSize * 0.96f, 0.08f, TileSize * 0.96f)) };
         var materials = new Material[4][];
@@ -75,7 +77,11 @@ public static class WheatFieldBuilder
         {
             var obj = new SceneObject(world, $"Tile {i / TilesPerSide},{i % TilesPerSide}", field);
             obj.Transform.LocalPosition = new Vector3(origin + i / TilesPerSide * TileSize, 0f, origin + i % TilesPerSide * TileSize);
+            var area = obj.AddComponent<BoxCollider>();
+            area.IsTrigger = true;
+            area.Size = new Vector3(TileSize * 0.9f, 0.5f, TileSize * 0.9f);
             var tile = obj.AddComponent<LandTile>();
+            tile._seedType = seed;
             tile.placeHolder = Look(world, obj.Transform, "Placeholder", soil[0], placeholderMaterial, active: true);
             var parents = new SceneObject?[4];
             var looks = new SceneObject?[4][];

@@ -8,10 +8,15 @@ namespace Furrow.Content.Scenes;
 /// <summary>The farm itself.</summary>
 public static class GameplaySceneBuilder
 {
-    public static void Build(World world)
+    public static readonly Vector3 FarmerStart = new(0f, 0f, -4f);
+    public static readonly Vector3 WheatFieldPosition = new(0f, 0f, 6f);
+
+    public static void Build(World world, FarmOptions options)
     {
         FarmGroundBuilder.Build(world);
-        FarmerBuilder.Build(world, new Vector3(0f, 0f, -4f));
-        WheatFieldBuilder.Build(world, new Vector3(0f, 0f, 6f));
+        var farmer = FarmerBuilder.Build(world, FarmerStart);
+        FarmerToolsBuilder.Build(world, farmer, playerTools: true);
+        ToolStandsBuilder.Build(world);
+        WheatFieldBuilder.Build(world, WheatFieldPosition, FarmProducts.Wheat, options.FieldDemo);
     }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Furrow.Content.Characters;
+using Furrow.Game.Farming;
+using Furrow.Game.Triggers;
+using Furrow.Platform.Core;
+using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>The tool stands: zones the farmer walks into to take a tool, each with a pad, a post and the tool on show.</summary>
+public static class ToolStandsBuilder
+{
+    public static readonly Vector3 HoeStand = new(-7.5f, 0f, -1f);
+    public static readonly Vector3 SeedStand = new(-5f, 0f, -1f);
+    public static readonly Vector3 WaterStand = new(5f, 0f, -1f);
+    public static readonly Vector3 ScytheStand = new(7.5f, 0f, -1f);
+
+    public static void Build(World world)
+    {
+        Stand(world, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
+        var seeds = Stand(world, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
+        seeds._seedType = FarmProducts.Wheat;
+        Stand(world, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
+        Stand(world, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
+        WireGivers(world);
+    }
+
+    private static SceneObject Stand(World world, string name, Vector3 position, Color color, Func<World, Transform, SceneObject> model)
+    {
+        var stand = new SceneObject(world, name);
+        stand.Transform.Position = position;
+        Visual(world, stand.Transform, "Pad", new Vector3(0f, 0.04f, 0f), Meshes.Box(new Vector3(1.8f, 0.08f, 1.8f)), color);
+        Visual(world, stand.Transform, "Post", new Vector3(0f, 0.6f, 0.8f), Meshes.Box(new Vector3(0.12f, 1.2f, 0.12f)), Color.FromBytes(120, 85, 50));
+        Visual(world, stand.Transform, "Sign", new Vector3(0f, 1.25f, 0.8f), Meshes.Box(new Vector3(0.8f, 0.4f, 0.06f)), color);
+        var shown = new SceneObject(world, "Shown", stand.Transform);
+        shown.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.6f);
+        model(world, shown.Transform);
+
+        var zone = stand.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = new Vector3(0f, 1f, 0f);
+        zone.Size = new Vector3(1.6f, 2f, 1.6f);
+        var trigger = stand.AddComponent<SimpleTrigger>();
+        trigger._triggerType = TriggerType.Tag;
+        trigger._stringValue = FarmerBuilder.PlayerTag;
+        return stand;
+    }
+
+    /// <summary>Each stand's zone hands the entering farmer to its giver.</summary>
+    private static void WireGivers(World world)
+    {
+        foreach (var trigger in world.FindAll<SimpleTrigger>(includeInactive: true))
+        {
+            var obj = trigger.SceneObject;
+            if (obj.TryGetComponent(out ToolGiver_LandPlougher hoe)) trigger.OnInspectorEnter.AddListener(hoe.ActivateTool);
+            else if (obj.TryGetComponent(out ToolGiver_SeedPlanter seeds)) trigger.OnInspectorEnter.AddListener(seeds.ActivateTool);
+            else if (obj.TryGetComponent(out ToolGiver_LandWaterer water)) trigger.OnInspectorEnter.AddListener(water.ActivateTool);
+            else if (obj.TryGetComponent(out ToolGiver_ProductHarvester scythe)) trigger.OnInspectorEnter.AddListener(scythe.ActivateTool);
+        }
+    }
+
+    private static void Visual(World world, Transform parent, string name, Vector3 position, Mesh mesh, Color color)
+    {
+        var obj = new SceneObject(world, name, parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material { Name = name, Color = color };
+    }
+}

@@ -1,0 +1,5 @@
+namespace Furrow.Content.Scenes;
+
+/// <summary>How the farm is set up for a run.</summary>
+/// <param name="FieldDemo">A scripted hand works the wheat field round its cycle by itself (a demo of the crop).</param>
+public sealed record FarmOptions(bool FieldDemo = false);
