@@ -164,7 +164,7 @@ public static class FarmerBuilder
     {
         var rig = new SceneObject(world, "FarmerCamera") { Tag = Camera.MainCameraTag };
         var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 45f;
         var follow = rig.AddComponent<FollowCameraRig>();
         follow._target = farmer;
     }

@@ -9,7 +9,7 @@ namespace Furrow.Content.Scenes;
 public static class GameplaySceneBuilder
 {
     public static readonly Vector3 FarmerStart = new(0f, 0f, -4f);
-    public static readonly Vector3 WheatFieldPosition = new(0f, 0f, 6f);
+    public static readonly Vector3 WheatFieldPosition = new(0f, 0f, 4.5f);
 
     public static void Build(World world, FarmOptions options)
     {
