@@ -11,10 +11,10 @@ namespace Furrow.Content.Farm;
 /// <summary>The tool stands: zones the farmer walks into to take a tool, each with a pad, a post and the tool on show.</summary>
 public static class ToolStandsBuilder
 {
-    public static readonly Vector3 HoeStand = new(-7.5f, 0f, -1f);
-    public static readonly Vector3 SeedStand = new(-5f, 0f, -1f);
-    public static readonly Vector3 WaterStand = new(5f, 0f, -1f);
-    public static readonly Vector3 ScytheStand = new(7.5f, 0f, -1f);
+    public static readonly Vector3 HoeStand = new(-7.5f, 0f, -3f);
+    public static readonly Vector3 SeedStand = new(-5f, 0f, -3f);
+    public static readonly Vector3 WaterStand = new(5f, 0f, -3f);
+    public static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
     public static void Build(World world)
     {
