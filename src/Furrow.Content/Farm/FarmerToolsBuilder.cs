@@ -6,6 +6,9 @@ using Furrow.Game.Presentation;
 using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.UI;
+using Color = Furrow.Platform.Rendering.Color;
 
 namespace Furrow.Content.Farm;
 
@@ -33,7 +36,14 @@ public static class FarmerToolsBuilder
         hoe._cutHoeId = HoeEffect;
         hoe._cutHoeAssistantId = AssistantHoeEffect;
         var seeder = Tool<FarmerTool_Seeder>(world, farmer, hand, playerTools, Farmer.SeederLayer, ToolModels.SeedBag);
+        seeder._seedingParticle = Spray(world, seeder.Transform, "Seeding", Color.FromBytes(230, 200, 90), looping: true);
         var can = Tool<FarmerTool_Bucket>(world, farmer, hand, playerTools, Farmer.WateringCanLayer, ToolModels.WateringCan);
+        can._wateringParticle = Spray(world, can.Transform, "Watering", Color.FromBytes(90, 160, 240), looping: true);
+        var refill = Spray(world, can.Transform, "Refill", Color.FromBytes(120, 190, 255), looping: false);
+        refill.SetActive(true);
+        can._fillCanWater = refill.GetComponent<ParticleSystem>();
+        can._noWater = NoWaterCue(world, can.Transform);
+        (can._fillerImageParent, can._fillerImage) = WaterGauge(world, can.Transform);
         var scythe = Tool<FarmerTool_Scythe>(world, farmer, hand, playerTools, Farmer.ScytheLayer, ToolModels.Scythe);
         var cutPoint = new SceneObject(world, "CutPoint", scythe.Transform);
         cutPoint.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
@@ -80,6 +90,60 @@ public static class FarmerToolsBuilder
         visual._workModel = HeldModel(world, obj.Transform, hand, model, "Working");
         visual._workModel.SetActive(false);
         return tool;
+    }
+
+    /// <summary>Drops or seeds falling in front of the farmer while he works; shown and hidden by the tool.</summary>
+    private static SceneObject Spray(World world, Transform tool, string name, Color color, bool looping)
+    {
+        var obj = new SceneObject(world, name, tool);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.1f);
+        obj.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
+        var particles = obj.AddComponent<ParticleSystem>();
+        particles.Looping = looping;
+        particles.PlayOnAwake = looping;
+        particles.RateOverTime = looping ? 30f : 0f;
+        if (!looping) particles.AddBurst(0f, 20);
+        particles.Duration = looping ? 1f : 0.4f;
+        particles.StartLifetime = 0.5f;
+        particles.StartSpeed = 1.2f;
+        particles.StartSize = 0.06f;
+        particles.StartColor = color;
+        particles.GravityModifier = 0.4f;
+        particles.ShapeAngle = 30f;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A red "No water!" above the farmer, shown over a field while the can is empty.</summary>
+    private static SceneObject NoWaterCue(World world, Transform tool)
+    {
+        var obj = new SceneObject(world, "NoWater", tool);
+        obj.Transform.LocalPosition = new Vector3(0f, 2.2f, -0.45f);
+        var text = obj.AddComponent<WorldText>();
+        text.Text = "No water!";
+        text.Color = Color.FromBytes(230, 60, 50);
+        text.Size = 0.5f;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>The can's gauge at the top of the screen: a dark bar with a blue fill of the water left.</summary>
+    private static (SceneObject Parent, Image Fill) WaterGauge(World world, Transform tool)
+    {
+        var canvasObject = new SceneObject(world, "WaterGauge", tool);
+        canvasObject.AddComponent<Canvas>().SortingOrder = 5;
+        canvasObject.AddComponent<RectTransform>();
+        var back = new SceneObject(world, "Back", canvasObject.Transform);
+        back.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 36f));
+        back.AddComponent<Image>().Color = new Vector4(0.1f, 0.12f, 0.16f, 0.7f);
+        var fillObject = new SceneObject(world, "Fill", back.Transform);
+        fillObject.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8f, -8f));
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = new Vector4(0.3f, 0.62f, 0.95f, 1f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        canvasObject.SetActive(false);
+        return (canvasObject, fill);
     }
 
     /// <summary>A model that belongs to the tool (hidden with it) but follows the farmer's hand.</summary>
