@@ -2,5 +2,9 @@ using BenchmarkDotNet.Running;
 using Furrow.Benchmarks;
 
 // `desktop` runs the windowed frame-time loop; anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
-if (args.Length > 0 && args[0] == "desktop") DesktopBenchmarks.Run();
+if (args.Length > 0 && args[0] == "desktop")
+{
+    DesktopBenchmarks.Run();
+    GpuCropCutBenchmarks.Run();
+}
 else BenchmarkSwitcher.FromAssembly(typeof(DesktopBenchmarks).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
