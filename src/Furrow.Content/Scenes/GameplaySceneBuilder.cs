@@ -14,6 +14,7 @@ public static class GameplaySceneBuilder
     public static void Build(World world, FarmOptions options)
     {
         FarmGroundBuilder.Build(world);
+        FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
         var farmer = FarmerBuilder.Build(world, FarmerStart);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
         ToolStandsBuilder.Build(world);
