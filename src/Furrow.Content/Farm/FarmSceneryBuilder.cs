@@ -7,7 +7,7 @@ namespace Furrow.Content.Farm;
 
 /// <summary>
 /// What makes the farm look lived in: a fence round the wheat field with a gap towards the
-/// stands, and a ring of low-poly trees about the yard. Trees and posts are solid obstacles.
+/// stands, and a ring of low-poly trees about the yard. Trees and fences are solid obstacles.
 /// </summary>
 public static class FarmSceneryBuilder
 {
@@ -67,6 +67,12 @@ public static class FarmSceneryBuilder
                 Part(world, fence, side.Middle + side.Along * t + new Vector3(0f, 0.4f, 0f), post, wood);
             for (int r = 0; r < 2; r++)
                 Part(world, fence, side.Middle + new Vector3(0f, 0.35f + r * 0.3f, 0f), rail, wood).LocalEulerAngles = new Vector3(0f, side.Yaw, 0f);
+            var wall = new SceneObject(world, "FenceWall", fence);
+            wall.Transform.LocalPosition = side.Middle + new Vector3(0f, 0.5f, 0f);
+            wall.Transform.LocalEulerAngles = new Vector3(0f, side.Yaw, 0f);
+            var solid = wall.AddComponent<BoxCollider>();
+            solid.Size = new Vector3(2f * half, 1f, 0.15f);
+            solid.IsNavigationObstacle = true;
         }
     }
 
