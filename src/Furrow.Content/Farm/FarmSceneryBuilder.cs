@@ -45,6 +45,7 @@ public static class FarmSceneryBuilder
             solid.IsNavigationObstacle = true;
         }
         Fence(world, scenery.Transform, fieldCentre, fieldSize * 0.5f + 0.8f);
+        StaticBatcher.Combine(scenery.Transform);
     }
 
     /// <summary>Posts and two long rails on three sides of the field; the side facing the stands stays open.</summary>

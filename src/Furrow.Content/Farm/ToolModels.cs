@@ -51,7 +51,7 @@ public static class ToolModels
         obj.Transform.LocalPosition = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material { Name = root.Name, Color = color };
+        renderer.Material = FarmMaterials.Of(color);
         return obj;
     }
 }

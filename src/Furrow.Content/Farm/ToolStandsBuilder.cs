@@ -18,17 +18,19 @@ public static class ToolStandsBuilder
 
     public static void Build(World world)
     {
-        Stand(world, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
-        var seeds = Stand(world, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
+        var stands = new SceneObject(world, "ToolStands").Transform;
+        Stand(world, stands, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
+        var seeds = Stand(world, stands, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
         seeds._seedType = FarmProducts.Wheat;
-        Stand(world, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
-        Stand(world, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
+        Stand(world, stands, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
+        Stand(world, stands, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
         WireGivers(world);
+        StaticBatcher.Combine(stands);
     }
 
-    private static SceneObject Stand(World world, string name, Vector3 position, Color color, Func<World, Transform, SceneObject> model)
+    private static SceneObject Stand(World world, Transform parent, string name, Vector3 position, Color color, Func<World, Transform, SceneObject> model)
     {
-        var stand = new SceneObject(world, name);
+        var stand = new SceneObject(world, name, parent);
         stand.Transform.Position = position;
         Visual(world, stand.Transform, "Pad", new Vector3(0f, 0.04f, 0f), Meshes.Box(new Vector3(1.8f, 0.08f, 1.8f)), color);
         Visual(world, stand.Transform, "Post", new Vector3(0f, 0.6f, 0.8f), Meshes.Box(new Vector3(0.12f, 1.2f, 0.12f)), Color.FromBytes(120, 85, 50));
@@ -66,6 +68,6 @@ public static class ToolStandsBuilder
         obj.Transform.LocalPosition = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material { Name = name, Color = color };
+        renderer.Material = FarmMaterials.Of(color);
     }
 }
