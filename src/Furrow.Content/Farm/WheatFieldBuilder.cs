@@ -9,7 +9,7 @@ using Furrow.Platform.Rendering;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// One wheat field: 4 × 4 tiles of 2 × 2 units with their soil looks, its crop of 64 × 64 stalks
+/// One wheat field: 4 × 4 tiles of 2 × 2 units with their soil looks, its crop of 48 × 48 stalks
 /// drawn by the GPU crop renderer, the state icon above it, and the fields' shared helper. The
 /// field starts Harvestable, as the tutorial's first step needs a crop to cut. The soil and the
 /// ripe stubble are carried by the tiles' looks, so the crop itself stays a few triangles a stalk.
@@ -18,7 +18,7 @@ public static class WheatFieldBuilder
 {
     public const int TilesPerSide = 4;
     public const float TileSize = 2f;
-    public const int CropPerSide = 64;
+    public const int CropPerSide = 48;
 
     private static readonly Color[][] LookColours =
     {
