@@ -15,32 +15,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                Warn($"Radius {value} must be finite and not negative; kept {_radius}.");
-                return;
-            }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     /// <summary>End-to-end height in local space (scaled by the vertical scale); negative or non-finite values are refused.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                Warn($"Height {value} must be finite and not negative; kept {_height}.");
-                return;
-            }
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetLength(ref _height, value, nameof(Height));
     }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

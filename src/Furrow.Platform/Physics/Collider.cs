@@ -85,6 +85,18 @@ public abstract class Collider : Behaviour
         if (IsRegistered) World.Physics.RefreshShape(this);
     }
 
+    /// <summary>Stores a finite, non-negative length of the shape (a radius, a height); anything else is refused with a warning.</summary>
+    private protected void SetLength(ref float field, float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            Warn($"{name} {value} must be finite and not negative; kept {field}.");
+            return;
+        }
+        field = value;
+        ShapeChanged();
+    }
+
     private protected void Warn(string message) => Core.World.LogFor().Warning($"{GetType().Name}{OnObject()}: {message}");
 
     private protected static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -11,16 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                Warn($"Radius {value} must be finite and not negative; kept {_radius}.");
-                return;
-            }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetLength(ref _radius, value, nameof(Radius));
     }
 
     public float WorldRadius

@@ -24,11 +24,7 @@ public sealed class GlComputeRunnerTests
     [DisplayFact]
     public void KernelAddsToEveryElementUpToThePopulation()
     {
-        var log = new PlatformLog { WriteToConsole = false };
-        var entries = new List<LogEntry>();
-        log.EntryWritten += entries.Add;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Assert.True(WindowOpener.TryOpen(64, 64, "compute test", log), "no window");
+        var (log, entries) = OpenWindow();
         try
         {
             var context = GlContext.TryCreate(log);
@@ -65,11 +61,7 @@ public sealed class GlComputeRunnerTests
     [DisplayFact]
     public void BrokenSourceIsLoggedAndGivesNoRunner()
     {
-        var log = new PlatformLog { WriteToConsole = false };
-        var entries = new List<LogEntry>();
-        log.EntryWritten += entries.Add;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Assert.True(WindowOpener.TryOpen(64, 64, "compute test", log), "no window");
+        var (log, entries) = OpenWindow();
         try
         {
             var context = GlContext.TryCreate(log);
@@ -81,5 +73,16 @@ public sealed class GlComputeRunnerTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A small window (so GL has a context) and a log whose entries are kept.</summary>
+    private static (PlatformLog Log, List<LogEntry> Entries) OpenWindow()
+    {
+        var log = new PlatformLog { WriteToConsole = false };
+        var entries = new List<LogEntry>();
+        log.EntryWritten += entries.Add;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Assert.True(WindowOpener.TryOpen(64, 64, "compute test", log), "no window");
+        return (log, entries);
     }
 }
