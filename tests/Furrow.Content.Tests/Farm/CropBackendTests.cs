@@ -7,6 +7,7 @@ using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
+using Furrow.Tests;
 using Raylib = Raylib_cs.Raylib;
 using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
@@ -60,7 +61,7 @@ public class CropBackendTests
     [Fact]
     public void Gpu_and_managed_kernels_agree()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return; // needs a display: runs under xvfb-run in CI
+        TestDisplay.Require();
         var log = new PlatformLog { WriteToConsole = false };
         var errors = new List<string>();
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) errors.Add(e.Message); };

@@ -1,12 +1,14 @@
+using System.Runtime.CompilerServices;
+using Furrow.Tests;
+
 namespace Furrow.Platform.Tests.Desktop;
 
-/// <summary>A test that needs a display: skipped when DISPLAY is unset or empty.</summary>
+/// <summary>A test that needs a display: skipped without one, failed without one where a display is required.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    public DisplayFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
-        if (!HasDisplay) Skip = "No display (DISPLAY is not set); run under xvfb-run.";
+        if (!TestDisplay.Available && !TestDisplay.Required) Skip = TestDisplay.SkipReason;
     }
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

@@ -84,13 +84,13 @@ public sealed class FileStoreTests : IDisposable
     [InlineData("/tmp/outside.txt")]
     [InlineData("")]
     [InlineData("bad\0name")]
-    public void Paths_leading_out_of_the_data_folder_are_refused(string path)
+    public async Task Paths_leading_out_of_the_data_folder_are_refused(string path)
     {
         var files = _folder.Files;
         string outside = Path.GetFullPath(Path.Combine(_folder.Root, "..", "outside.txt"));
 
         Assert.False(files.WriteAllText(path, "x"));
-        Assert.False(files.WriteAllTextAsync(path, "x").Result);
+        Assert.False(await files.WriteAllTextAsync(path, "x"));
         Assert.Null(files.ReadAllText(path));
         Assert.False(files.Delete(path));
         Assert.False(files.CreateFolder(path));
