@@ -7,7 +7,9 @@ namespace Furrow.Game.Farming;
 
 /// <summary>
 /// Base of the four hand tools. A held tool is shown with its working area; the fields the area
-/// overlaps are kept in a list (an entry per report, so duplicates are possible).
+/// overlaps are kept in a list (an entry per report, so duplicates are possible). Dropping a tool
+/// forgets those fields and lowers its work layer, since a hidden tool hears no exits and runs no
+/// per-frame step that would do it later.
 /// </summary>
 public abstract class FarmerTool : Behaviour
 {
@@ -20,15 +22,26 @@ public abstract class FarmerTool : Behaviour
     private protected bool _isActive;
     private protected readonly List<Land> _enteredLands = new();
     private PlayableObjectPool? _toolPickupPlayablePool;
-    private protected Action<Collider>? _onEnter, _onExit;
+    private Action<Collider>? _onEnter, _onExit;
 
     public bool IsActive => _isActive;
 
+    /// <summary>The layer of the farmer's animator (and of the tool's own) that shows this tool at work.</summary>
+    private protected abstract int WorkLayer { get; }
+
+    /// <remarks>
+    /// The working area is listened to from creation, not from the first Start: a tool taken while
+    /// the farmer stands on tiles gets their enter reports in the next physics step, which runs
+    /// before that Start would.
+    /// </remarks>
     protected override void Awake()
     {
         _toolPickupPlayablePool = PlayableManager.GetPool(_toolPickupId);
         _onEnter = Entered;
         _onExit = Exited;
+        if (triggerDetector == null) return;
+        triggerDetector.TriggerEntered += _onEnter;
+        triggerDetector.TriggerExited += _onExit;
     }
 
     /// <summary>What the tool does when a collider enters its working area.</summary>
@@ -36,13 +49,6 @@ public abstract class FarmerTool : Behaviour
 
     /// <summary>What the tool does when a collider leaves its working area.</summary>
     protected virtual void Exited(Collider other) => LandExited(other);
-
-    protected void Subscribe()
-    {
-        if (triggerDetector == null) return;
-        triggerDetector.TriggerEntered += _onEnter;
-        triggerDetector.TriggerExited += _onExit;
-    }
 
     protected virtual void LandEntered(Collider other)
     {
@@ -60,7 +66,9 @@ public abstract class FarmerTool : Behaviour
         SceneObject.SetActive(active);
         if (triggerDetector != null) triggerDetector.SceneObject.SetActive(active);
         if (playerTool) _toolPickupPlayablePool?.PlayAtPosition(Transform.Position);
-        if (!active) _enteredLands.Clear();
+        if (active) return;
+        _enteredLands.Clear();
+        ShowWork(WorkLayer, false);
     }
 
     public virtual void FakeAnimation(int index, float weight) => animator?.SetLayerWeight(index, weight);

@@ -32,7 +32,7 @@ public sealed class FarmerTool_Bucket : FarmerTool
         _currentWaterCapacity = _maxWaterCapacity;
     }
 
-    protected override void Start() => Subscribe();
+    private protected override int WorkLayer => Farmer.WateringCanLayer;
 
     public bool CanWater() => _currentWaterCapacity > 0f;
 

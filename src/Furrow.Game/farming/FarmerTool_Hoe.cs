@@ -18,7 +18,7 @@ public sealed class FarmerTool_Hoe : FarmerTool
         _cutHoeAssistantPlayablePool = PlayableManager.GetPool(_cutHoeAssistantId);
     }
 
-    protected override void Start() => Subscribe();
+    private protected override int WorkLayer => Farmer.HoeLayer;
 
     protected override void Entered(Collider other)
     {

@@ -11,10 +11,13 @@ public sealed class FarmerTool_Scythe : FarmerTool
     internal float _cutRadius = 1f;
     private readonly List<Land> _lands = new();
 
-    protected override void Awake()
+    private protected override int WorkLayer => Farmer.ScytheLayer;
+
+    /// <remarks>A scythe dropped on a field hears no exit from it: taken again elsewhere, it must not still cut there.</remarks>
+    public override void SetActive(bool active)
     {
-        base.Awake();
-        Subscribe();
+        base.SetActive(active);
+        if (!active) _lands.Clear();
     }
 
     protected override void Entered(Collider other)

@@ -13,7 +13,7 @@ public sealed class FarmerTool_Seeder : FarmerTool
 
     public void SetSeedType(ProductType? seedType) => _seedType = seedType;
 
-    protected override void Start() => Subscribe();
+    private protected override int WorkLayer => Farmer.SeederLayer;
 
     protected override void Entered(Collider other)
     {

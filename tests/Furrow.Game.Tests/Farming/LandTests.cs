@@ -126,6 +126,7 @@ public class LandTests
         Assert.Equal(0, heard);
         Assert.Equal(LandState.Harvestable, land.CurrentState);
         Assert.Same(Icons[3], land._landSprite!.Sprite);
+        Assert.Equal(3, land.LandTiles.Length);
         Assert.All(land.LandTiles, t => Assert.True(t.IsHarvestable));
         land.Cut(Vector3.Zero, 0.5f); // the four instances around the centre
         Assert.Equal(4, cut.Count);

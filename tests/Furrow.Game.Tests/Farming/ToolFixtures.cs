@@ -4,6 +4,7 @@ using Furrow.Game.Farming;
 using Furrow.Game.Presentation;
 using Furrow.Game.Tests.CropRendering;
 using Furrow.Game.Tests.Support;
+using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Physics;
 
@@ -28,6 +29,9 @@ internal sealed class ToolFixtures
             obj.Transform.Position = new Vector3(0, 0, -50);
             Direction = obj.AddComponent<CharacterControllerDirection>();
             f._controllerDirection = Direction;
+            Animator = obj.AddComponent<Animator>();
+            Animator.LayerCount = Farmer.UnlockLayer + 1;
+            f._anim = Animator;
             Hoe = Tool<FarmerTool_Hoe>(f, playerTools);
             Hoe._cutHoeId = HoeCut;
             Hoe._cutHoeAssistantId = AssistantHoeCut;
@@ -51,6 +55,7 @@ internal sealed class ToolFixtures
     public TestScene Scene { get; }
     public Farmer Farmer { get; }
     public CharacterControllerDirection Direction { get; private set; } = null!;
+    public Animator Animator { get; private set; } = null!;
     public FarmerTool_Hoe Hoe { get; private set; } = null!;
     public FarmerTool_Seeder Seeder { get; private set; } = null!;
     public FarmerTool_Bucket Can { get; private set; } = null!;
@@ -79,7 +84,10 @@ internal sealed class ToolFixtures
         area.IsTrigger = true;
         area.Size = new Vector3(0.4f, 1f, 0.4f);
         var tool = obj.AddComponent<T>();
+        tool.animator = obj.AddComponent<Animator>();
+        tool.animator.LayerCount = Farmer.ScytheLayer + 1;
         tool.triggerDetector = obj.AddComponent<TriggerDetector>();
+        tool.toolMesh = new SceneObject(farmer.World, "Carried", obj.Transform);
         tool.ownerFarmer = farmer;
         tool.playerTool = playerTool;
         tool._toolPickupId = Pickup;

@@ -28,7 +28,12 @@ public class ToolTests
         Assert.False(f.Plougher.Active || f.Hoe.SceneObject.ActiveSelf);
         Assert.Equal(atStart + 8, f.Played(ToolFixtures.Pickup));
 
+        int logged = f.Scene.Entries.Count;
         f.Scene.Create("Stranger").AddComponent<ToolGiver_LandPlougher>().ActivateTool(f.Scene.Create("Not a farmer"));
+        Assert.True(f.Harvester.Active); // the farmer keeps his tool, and nothing is played or logged
+        Assert.False(f.Plougher.Active);
+        Assert.Equal(atStart + 8, f.Played(ToolFixtures.Pickup));
+        Assert.Equal(logged, f.Scene.Entries.Count);
     }
 
     [Theory]
@@ -43,7 +48,9 @@ public class ToolTests
         f.StandAt(TileAt(0));
         Assert.Equal(LandState.Plantable, land.LandTiles[0].CurrentState);
         Assert.Equal(1, f.Played(effect));
-        Assert.Equal(1f, f.Farmer.FarmerAnimator?.GetLayerWeight(Farmer.HoeLayer) ?? 1f);
+        Assert.Equal(1f, f.Animator.GetLayerWeight(Farmer.HoeLayer)); // the field is still Ploughable: he works on
+        Assert.Equal(1f, f.Hoe.animator!.GetLayerWeight(Farmer.HoeLayer));
+        Assert.False(f.Hoe.toolMesh!.ActiveSelf);
 
         f.LeaveFields();
         f.StandAt(TileAt(0)); // locked until the field switches: not worked again
@@ -99,10 +106,13 @@ public class ToolTests
         stand.ActivateTool(f.Farmer.SceneObject);
         Assert.Equal(39f, f.Can.CurrentWaterCapacity);
         f.Scene.Step(0.02f);
-        for (int i = 0; i < 41; i++) f.StandAt(TileAt(i));
+        f.StandAt(TileAt(0));
+        Assert.Equal(1f, f.Animator.GetLayerWeight(Farmer.WateringCanLayer));
+        for (int i = 1; i < 41; i++) f.StandAt(TileAt(i));
         Assert.Equal(39, land.LandTiles.Count(t => t.CurrentState == LandState.Harvestable));
         Assert.False(f.Can.CanWater());
-        Assert.Equal(0f, f.Farmer.FarmerAnimator?.GetLayerWeight(Farmer.WateringCanLayer) ?? 0f);
+        Assert.Equal(0f, f.Animator.GetLayerWeight(Farmer.WateringCanLayer)); // empty over a Waterable field: no watering
+        Assert.Equal(0f, f.Can.animator!.GetLayerWeight(Farmer.WateringCanLayer));
 
         stand.ActivateTool(f.Farmer.SceneObject);
         Assert.Equal(39f, f.Can.CurrentWaterCapacity);
@@ -126,8 +136,144 @@ public class ToolTests
         land.LandTiles[1].SetState(LandState.Harvestable); // the last tile just watered: the field is still Waterable
         f.Scene.Step(0.02f);
         Assert.True(cuts > 0);
-        Assert.Equal(0f, f.Farmer.FarmerAnimator?.GetLayerWeight(Farmer.ScytheLayer) ?? 0f);
+        Assert.Equal(0f, f.Animator.GetLayerWeight(Farmer.ScytheLayer)); // cutting, but standing still: no swing
         var shader = f.Scene.World.Rendering.Globals.GetVector(Furrow.Game.CropRendering.GlobalLandsHelper.k_PlayerPositionPropertyId);
         Assert.Equal(TileAt(0).X, shader.X, 3);
+
+        f.Direction.MoveIntensity = 1f;
+        f.Scene.Step(0.02f);
+        Assert.Equal(1f, f.Animator.GetLayerWeight(Farmer.ScytheLayer));
+        Assert.Equal(1f, f.Scythe.animator!.GetLayerWeight(Farmer.ScytheLayer));
+    }
+
+    public enum Tool { Hoe, Seeder, Can, Scythe }
+
+    private static readonly ProductType Wheat = new() { Name = "Wheat" };
+
+    /// <summary>Hands the farmer a tool the way its stand does.</summary>
+    private static void Take(ToolFixtures f, Tool tool)
+    {
+        var stand = f.Scene.Create($"{tool} stand");
+        var farmer = f.Farmer.SceneObject;
+        switch (tool)
+        {
+            case Tool.Hoe: stand.AddComponent<ToolGiver_LandPlougher>().ActivateTool(farmer); break;
+            case Tool.Seeder:
+                var seeds = stand.AddComponent<ToolGiver_SeedPlanter>();
+                seeds._seedType = Wheat;
+                seeds.ActivateTool(farmer);
+                break;
+            case Tool.Can: stand.AddComponent<ToolGiver_LandWaterer>().ActivateTool(farmer); break;
+            case Tool.Scythe: stand.AddComponent<ToolGiver_ProductHarvester>().ActivateTool(farmer); break;
+        }
+    }
+
+    private static FarmerTool ToolOf(ToolFixtures f, Tool tool) => tool switch
+    {
+        Tool.Hoe => f.Hoe,
+        Tool.Seeder => f.Seeder,
+        Tool.Can => f.Can,
+        _ => f.Scythe,
+    };
+
+    private static int LayerOf(Tool tool) => tool switch
+    {
+        Tool.Hoe => Farmer.HoeLayer,
+        Tool.Seeder => Farmer.SeederLayer,
+        Tool.Can => Farmer.WateringCanLayer,
+        _ => Farmer.ScytheLayer,
+    };
+
+    /// <summary>The state of the field each tool works in.</summary>
+    private static LandState WorkedState(Tool tool) => tool switch
+    {
+        Tool.Hoe => LandState.Ploughable,
+        Tool.Seeder => LandState.Plantable,
+        Tool.Can => LandState.Waterable,
+        _ => LandState.Harvestable,
+    };
+
+    [Theory]
+    [InlineData(Tool.Hoe)]
+    [InlineData(Tool.Seeder)]
+    [InlineData(Tool.Can)]
+    public void A_tool_taken_on_a_field_works_the_tile_under_it_in_the_first_physics_step(Tool tool)
+    {
+        var f = new ToolFixtures();
+        var land = f.Field(Origin, 2, WorkedState(tool), Wheat);
+        f.StandAt(TileAt(0)); // no tool yet: nothing is worked
+        Assert.Equal(WorkedState(tool), land.LandTiles[0].CurrentState);
+
+        Take(f, tool);
+        f.Scene.Step(0.02f);
+        Assert.Equal(WorkedState(tool) + 1, land.LandTiles[0].CurrentState);
+        Assert.Equal(WorkedState(tool), land.LandTiles[1].CurrentState);
+    }
+
+    [Fact]
+    public void A_scythe_taken_on_a_grown_field_cuts_in_its_first_frame()
+    {
+        var f = new ToolFixtures();
+        var land = f.Field(Origin, 2, LandState.Harvestable);
+        int cuts = 0;
+        land._plantRenderer!.OnCut += _ => cuts++;
+        f.StandAt(TileAt(0));
+
+        Take(f, Tool.Scythe);
+        f.Scene.Step(0.02f);
+        Assert.True(cuts > 0);
+    }
+
+    [Theory]
+    [InlineData(Tool.Hoe, Tool.Scythe)]
+    [InlineData(Tool.Seeder, Tool.Hoe)]
+    [InlineData(Tool.Can, Tool.Hoe)]
+    [InlineData(Tool.Scythe, Tool.Hoe)]
+    public void A_tool_dropped_while_working_lowers_its_layer_and_shows_its_carried_model(Tool tool, Tool next)
+    {
+        var f = new ToolFixtures();
+        var land = f.Field(Origin, 3, WorkedState(tool), Wheat);
+        f.Direction.MoveIntensity = 1f; // the scythe swings only while the farmer moves
+        Take(f, tool);
+        f.Scene.Step(0.02f);
+        f.StandAt(TileAt(0));
+        var held = ToolOf(f, tool);
+        int layer = LayerOf(tool);
+        Assert.Equal(1f, f.Animator.GetLayerWeight(layer));
+
+        Take(f, next); // on the field, the held tool still at work
+        Assert.Equal(0f, f.Animator.GetLayerWeight(layer));
+        Assert.Equal(0f, held.animator!.GetLayerWeight(layer));
+        Assert.True(held.toolMesh!.ActiveSelf);
+        f.Scene.Step(0.02f);
+        Assert.Equal(0f, f.Animator.GetLayerWeight(layer));
+        Assert.Equal(WorkedState(tool), land.CurrentState);
+    }
+
+    [Fact]
+    public void A_scythe_dropped_on_a_field_and_taken_again_far_away_neither_cuts_nor_swings()
+    {
+        var f = new ToolFixtures();
+        var land = f.Field(Origin, 2, LandState.Harvestable);
+        int cuts = 0;
+        land._plantRenderer!.OnCut += _ => cuts++;
+        f.Direction.MoveIntensity = 1f;
+        Take(f, Tool.Scythe);
+        f.Scene.Step(0.02f);
+        f.StandAt(TileAt(0));
+        Assert.True(cuts > 0);
+        Take(f, Tool.Hoe);
+        f.LeaveFields();
+
+        cuts = 0;
+        Take(f, Tool.Scythe);
+        f.Scene.Frames(3, 0.02f);
+        Assert.Equal(0, cuts);
+        Assert.Equal(0f, f.Animator.GetLayerWeight(Farmer.ScytheLayer));
+        Assert.True(f.Scythe.toolMesh!.ActiveSelf);
+
+        f.StandAt(TileAt(1)); // back on the field it cuts again
+        Assert.True(cuts > 0);
+        Assert.Equal(1f, f.Animator.GetLayerWeight(Farmer.ScytheLayer));
     }
 }
