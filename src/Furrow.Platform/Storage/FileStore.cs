@@ -24,7 +24,10 @@ public sealed partial class FileStore
     /// </summary>
     public const int MaxTextReadBytes = 64 * 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
+    // Marked as the store's own, so that clearing leftovers at start never takes another program's files.
+    private const string TempSuffix = ".furrow.tmp";
+    // Leftovers are looked for this many folders deep; the store's callers write near the top.
+    private const int TempSearchDepth = 4;
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly PlatformLog _log;
@@ -254,6 +257,7 @@ public sealed partial class FileStore
         var options = new EnumerationOptions
         {
             RecurseSubdirectories = true,
+            MaxRecursionDepth = TempSearchDepth,
             IgnoreInaccessible = true,
             // Temporary names start with a dot, so hidden files are searched; links are not.
             AttributesToSkip = FileAttributes.ReparsePoint,
@@ -295,8 +299,8 @@ public sealed partial class FileStore
         return root;
     }
 
-    // ".<target name>.<32 hex digits>.tmp", as WriteAtomically names its temporary files.
-    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$")]
+    // ".<target name>.<32 hex digits>.furrow.tmp", as WriteAtomically names its temporary files.
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.furrow\.tmp$")]
     private static partial Regex TempName();
 
     private Task LastWrite(string full) => _lastWrite.TryGetValue(full, out var task) ? task : Task.CompletedTask;

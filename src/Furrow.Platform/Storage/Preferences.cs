@@ -73,7 +73,7 @@ public sealed class Preferences
             switch (property.Value)
             {
                 case JValue { Type: JTokenType.String } value:
-                    _values[property.Name] = (string)value!;
+                    _values[property.Name] = (string)value.Value!;
                     break;
                 case JValue { Type: JTokenType.Integer or JTokenType.Float or JTokenType.Boolean } value:
                     _values[property.Name] = value.ToString(Formatting.None);

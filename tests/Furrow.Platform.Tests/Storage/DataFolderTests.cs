@@ -26,17 +26,17 @@ public sealed class DataFolderTests : IDisposable
     public void Opening_removes_only_the_temporary_files_that_interrupted_writes_left()
     {
         string hex = Guid.NewGuid().ToString("N");
-        string[] stale = [$".SaveData.{hex}.tmp", $".preferences.json.{hex}.tmp", $"saves/.SaveData.{hex}.tmp"];
+        string[] stale = [$".SaveData.{hex}.furrow.tmp", $".preferences.json.{hex}.furrow.tmp", $"saves/.SaveData.{hex}.furrow.tmp"];
         string[] kept =
         [
-            "SaveData", "notes.tmp", ".SaveData.tmp", $"SaveData.{hex}.tmp",
-            $".SaveData.{hex[1..]}.tmp", $".SaveData.{hex.ToUpperInvariant()}.tmp", $".SaveData.{hex}.tmp.old",
+            "SaveData", "notes.furrow.tmp", ".SaveData.furrow.tmp", $"SaveData.{hex}.furrow.tmp", $".SaveData.{hex}.tmp",
+            $".SaveData.{hex[1..]}.furrow.tmp", $".SaveData.{hex.ToUpperInvariant()}.furrow.tmp", $".SaveData.{hex}.furrow.tmp.old",
         ];
         Directory.CreateDirectory(_folder.PathOf("saves"));
         foreach (string name in stale.Concat(kept)) File.WriteAllText(_folder.PathOf(name), "x");
         // A temporary-looking file behind a link is not the store's own.
         using var outside = new TempDataFolder();
-        string behindLink = outside.PathOf($".SaveData.{hex}.tmp");
+        string behindLink = outside.PathOf($".SaveData.{hex}.furrow.tmp");
         File.WriteAllText(behindLink, "x");
         if (!OperatingSystem.IsWindows()) Directory.CreateSymbolicLink(_folder.PathOf("linked"), outside.Root);
 
