@@ -1,13 +1,21 @@
+using System.Globalization;
+using Furrow.Platform.Storage;
+
 namespace Furrow.Platform.Diagnostics;
 
 /// <summary>
 /// The platform log: entries go to the console (errors to standard error), to an optional log
-/// file and to any listener. Each world owns one; code without a world writes to <see cref="Shared"/>.
+/// file and to any listener. Every line in the console and the file starts with its UTC time; the
+/// listeners get the message as it was given. Logging never throws: a console that cannot be
+/// written is skipped, and a log file that fails (a full disk, a removed drive) is reported once
+/// and dropped while the console goes on. Each world owns one; code without a world writes to
+/// <see cref="Shared"/>.
 /// </summary>
 public sealed class PlatformLog
 {
     private readonly object _gate = new();
     private TextWriter? _file;
+    private string? _filePath;
 
     /// <summary>The log used where no world is current (start-up, tools).</summary>
     public static PlatformLog Shared { get; } = new();
@@ -18,6 +26,9 @@ public sealed class PlatformLog
     /// <summary>When false nothing is written to the console; the file and listeners still get every entry.</summary>
     public bool WriteToConsole { get; set; } = true;
 
+    /// <summary>The clock of the time stamps; tests set a fixed one.</summary>
+    internal TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Raised for every entry, on the thread that wrote it.</summary>
     public event Action<LogEntry>? EntryWritten;
 
@@ -27,36 +38,35 @@ public sealed class PlatformLog
 
     public void Write(LogLevel level, string message)
     {
+        string? fileFailure;
         lock (_gate)
         {
-            if (WriteToConsole && level >= MinimumConsoleLevel)
-            {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine(message);
-            }
-            if (_file != null)
-            {
-                _file.Write(Prefix(level));
-                _file.WriteLine(message);
-                _file.Flush();
-            }
+            string stamp = Clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            if (WriteToConsole && level >= MinimumConsoleLevel) WriteConsole(level, $"{stamp} {message}");
+            fileFailure = WriteFile(level, stamp, message);
         }
         EntryWritten?.Invoke(new LogEntry(level, message));
+        // The failed file is already dropped, so this report goes to the console and the listeners only.
+        if (fileFailure != null) Write(LogLevel.Error, fileFailure);
     }
 
-    /// <summary>Appends every later entry to the file at <paramref name="path"/>; a failure to open it is logged and ignored.</summary>
+    /// <summary>
+    /// Appends every later entry to the file at <paramref name="path"/>. A path that is not a
+    /// regular file (a FIFO would block the start, a device would swallow the log) or that cannot
+    /// be opened is logged and ignored.
+    /// </summary>
     public void OpenFile(string path)
     {
+        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular))
+        {
+            Warning($"Log file '{path}' is not a regular file and was not opened.");
+            return;
+        }
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            lock (_gate)
-            {
-                _file?.Dispose();
-                _file = new StreamWriter(stream);
-            }
+            UseFile(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warning($"Log file '{path}' could not be opened: {e.Message}");
         }
@@ -64,17 +74,71 @@ public sealed class PlatformLog
 
     public void CloseFile()
     {
+        lock (_gate) DropFile();
+    }
+
+    /// <summary>Makes <paramref name="stream"/> the log file, named <paramref name="path"/> in reports.</summary>
+    internal void UseFile(Stream stream, string path)
+    {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
+            _file = new StreamWriter(stream);
+            _filePath = path;
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // A closed or full console leaves nowhere to report to; the file and listeners still get the entry.
+        }
+    }
+
+    /// <summary>Writes one line to the log file; on failure drops the file and returns the report.</summary>
+    private string? WriteFile(LogLevel level, string stamp, string message)
+    {
+        if (_file == null) return null;
+        try
+        {
+            _file.Write(stamp);
+            _file.Write(Prefix(level));
+            _file.WriteLine(message);
+            _file.Flush();
+            return null;
+        }
+        catch (Exception e)
+        {
+            string report = $"Log file '{_filePath}' could not be written ({e.Message}); it is closed and the log goes on without it.";
+            DropFile();
+            return report;
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Disposing flushes what is buffered; a file that failed fails here again, and is closed all the same.
         }
     }
 
     private static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "[warning] ",
-        LogLevel.Error => "[error] ",
-        _ => "[info] ",
+        LogLevel.Warning => " [warning] ",
+        LogLevel.Error => " [error] ",
+        _ => " [info] ",
     };
 }

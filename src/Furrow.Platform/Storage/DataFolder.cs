@@ -5,7 +5,8 @@ namespace Furrow.Platform.Storage;
 
 /// <summary>
 /// The persistent data folder of a run: the folder given by the launcher or the per-user default,
-/// created if missing, with the platform log appending to "furrow.log" inside it.
+/// created if missing, with the platform log appending to "furrow.log" inside it and the temporary
+/// files of writes that a crash interrupted removed.
 /// </summary>
 public sealed class DataFolder
 {
@@ -39,7 +40,9 @@ public sealed class DataFolder
             folder = TryCreate(fallback, log) ?? System.IO.Path.GetFullPath(fallback);
         }
         log.OpenFile(System.IO.Path.Combine(folder, LogFileName));
-        return new DataFolder(folder, new FileStore(folder, log));
+        var files = new FileStore(folder, log);
+        files.RemoveStaleTemporaryFiles();
+        return new DataFolder(folder, files);
     }
 
     private static string? TryCreate(string path, PlatformLog log)

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Furrow.Platform.Diagnostics;
 
 namespace Furrow.Platform.Storage;
@@ -6,18 +7,33 @@ namespace Furrow.Platform.Storage;
 /// <summary>
 /// Whole-text files inside the data folder. Paths are relative to the folder, or absolute paths
 /// inside it; any path that leads out of it is refused, so a name taken from data cannot reach
-/// other files. Every write is atomic: the text goes to a temporary file beside the target, is
-/// flushed to disk and then renamed over the target, so a crash leaves the old file or the new one,
-/// never a torn one. Writes to one path land in the order they were asked for, synchronous or not.
-/// Failures are logged and reported as false or null; nothing here throws.
+/// other files. Links are followed component by component, and a path whose real location lies
+/// outside the folder is refused too; a link that stays inside is fine. Every write is atomic: the
+/// text goes to a temporary file beside the target, is flushed to disk and then renamed over the
+/// target, so a crash leaves the old file or the new one, never a torn one; the temporary files a
+/// crash leaves are removed at the next start (<see cref="RemoveStaleTemporaryFiles"/>). Writes to
+/// one path land in the order they were asked for, synchronous or not. Only regular files of at
+/// most <see cref="MaxTextReadBytes"/> are read. Failures are logged and reported as false or
+/// null; nothing here throws.
 /// </summary>
-public sealed class FileStore
+public sealed partial class FileStore
 {
-    private const string TempSuffix = ".tmp";
+    /// <summary>
+    /// The largest file read as text, 64 MiB: far above any save or preferences file, and small
+    /// enough that reading it (twice its size as text in memory) cannot exhaust memory.
+    /// </summary>
+    public const int MaxTextReadBytes = 64 * 1024 * 1024;
+
+    // Marked as the store's own, so that clearing leftovers at start never takes another program's files.
+    private const string TempSuffix = ".furrow.tmp";
+    // Leftovers are looked for this many folders deep; the store's callers write near the top.
+    private const int TempSearchDepth = 4;
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly PlatformLog _log;
     private readonly string _rootWithSeparator;
+    private readonly string _realRoot;
+    private readonly string _realRootWithSeparator;
     private readonly object _queueGate = new();
     // The last write asked for on each path; a new write runs after it. One entry per file ever written.
     private readonly Dictionary<string, Task> _lastWrite = new();
@@ -26,7 +42,9 @@ public sealed class FileStore
     {
         _log = log;
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        _rootWithSeparator = Root + Path.DirectorySeparatorChar;
+        _rootWithSeparator = WithSeparator(Root);
+        _realRoot = RealRootOf(Root, log);
+        _realRootWithSeparator = WithSeparator(_realRoot);
     }
 
     /// <summary>The data folder, as a full path.</summary>
@@ -38,7 +56,10 @@ public sealed class FileStore
     /// <summary>Joins path parts with the platform's separator.</summary>
     public static string Combine(string first, string second) => Path.Combine(first, second);
 
-    /// <summary>The full path for a name inside the data folder, or null (with an error logged) when it leads outside.</summary>
+    /// <summary>
+    /// The real full path (links followed) for a name inside the data folder, or null (with an
+    /// error logged) when it leads outside, by its text or through a link.
+    /// </summary>
     public string? Resolve(string path)
     {
         if (string.IsNullOrWhiteSpace(path))
@@ -57,12 +78,32 @@ public sealed class FileStore
             return null;
         }
         full = Path.TrimEndingDirectorySeparator(full);
-        if (!full.StartsWith(_rootWithSeparator, PathComparison) && !string.Equals(full, Root, PathComparison))
+        if (!IsInside(full, Root, _rootWithSeparator))
         {
             _log.Error($"File path '{path}' leads outside the data folder and was refused.");
             return null;
         }
-        return full;
+        string? real;
+        try
+        {
+            real = RealPath.Resolve(_realRoot, Path.GetRelativePath(Root, full));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"File path '{path}' could not be followed: {e.Message}");
+            return null;
+        }
+        if (real == null)
+        {
+            _log.Error($"File path '{path}' goes through a loop of links and was refused.");
+            return null;
+        }
+        if (!IsInside(real, _realRoot, _realRootWithSeparator))
+        {
+            _log.Error($"File path '{path}' leads outside the data folder through a link and was refused.");
+            return null;
+        }
+        return real;
     }
 
     public bool Exists(string path)
@@ -79,14 +120,30 @@ public sealed class FileStore
         text = string.Empty;
         string? full = Resolve(path);
         if (full == null) return false;
-        if (!File.Exists(full))
+        switch (FileKinds.Of(full))
         {
-            _log.Warning($"File '{path}' does not exist.");
-            return false;
+            case FileKind.Regular:
+                break;
+            case FileKind.Missing:
+                _log.Warning($"File '{path}' does not exist.");
+                return false;
+            default:
+                _log.Warning($"File '{path}' is not a regular file and was not read.");
+                return false;
         }
         try
         {
-            text = File.ReadAllText(full, Utf8NoBom);
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.Length > MaxTextReadBytes)
+            {
+                _log.Warning($"File '{path}' holds {stream.Length} bytes, more than the {MaxTextReadBytes / (1024 * 1024)} MiB read limit; it was not read.");
+                return false;
+            }
+            // The length read above bounds the read, even when the file grows meanwhile.
+            var bytes = new byte[stream.Length];
+            int length = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, length), Utf8NoBom, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -139,6 +196,24 @@ public sealed class FileStore
         }
     }
 
+    /// <summary>Renames a file inside the data folder; a file already at the new name is never replaced.</summary>
+    public bool Move(string path, string newPath)
+    {
+        string? from = Resolve(path);
+        string? to = Resolve(newPath);
+        if (from == null || to == null) return false;
+        try
+        {
+            File.Move(from, to, overwrite: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"File '{path}' could not be renamed to '{newPath}': {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Deletes the file; a missing file is no failure.</summary>
     public bool Delete(string path)
     {
@@ -173,14 +248,66 @@ public sealed class FileStore
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files that interrupted writes left anywhere in the data folder: only
+    /// names this store makes, never followed through a link. Run once at start, before any write.
+    /// </summary>
+    public void RemoveStaleTemporaryFiles()
+    {
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            MaxRecursionDepth = TempSearchDepth,
+            IgnoreInaccessible = true,
+            // Temporary names start with a dot, so hidden files are searched; links are not.
+            AttributesToSkip = FileAttributes.ReparsePoint,
+        };
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(_realRoot, "*" + TempSuffix, options))
+            {
+                if (TempName().IsMatch(Path.GetFileName(file)) && TryDeleteTemp(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Temporary files in '{Root}' could not be listed: {e.Message}");
+        }
+        if (removed > 0) _log.Info($"Removed {removed} temporary file(s) left by interrupted writes.");
+    }
+
     private static StringComparison PathComparison =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private static string WithSeparator(string folder) =>
+        Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+
+    private static bool IsInside(string full, string folder, string folderWithSeparator) =>
+        full.StartsWith(folderWithSeparator, PathComparison) || string.Equals(full, folder, PathComparison);
+
+    private static string RealRootOf(string root, PlatformLog log)
+    {
+        try
+        {
+            if (RealPath.Of(root) is string real) return Path.TrimEndingDirectorySeparator(real);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Data folder '{root}' could not be followed: {e.Message}");
+        }
+        return root;
+    }
+
+    // ".<target name>.<32 hex digits>.furrow.tmp", as WriteAtomically names its temporary files.
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.furrow\.tmp$")]
+    private static partial Regex TempName();
 
     private Task LastWrite(string full) => _lastWrite.TryGetValue(full, out var task) ? task : Task.CompletedTask;
 
     private bool WriteAtomically(string full, string text)
     {
-        if (string.Equals(full, Root, PathComparison))
+        if (string.Equals(full, _realRoot, PathComparison))
         {
             _log.Error("The data folder itself cannot be written as a file.");
             return false;
@@ -210,15 +337,17 @@ public sealed class FileStore
         }
     }
 
-    private void TryDeleteTemp(string temp)
+    private bool TryDeleteTemp(string temp)
     {
         try
         {
             File.Delete(temp);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Temporary file '{temp}' could not be removed: {e.Message}");
+            return false;
         }
     }
 }

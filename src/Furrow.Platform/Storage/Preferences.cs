@@ -1,14 +1,19 @@
 using System.Globalization;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Json;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Furrow.Platform.Storage;
 
 /// <summary>
 /// A key → text store kept as one JSON object in "preferences.json" in the data folder. Numbers are
 /// stored as culture-invariant text. Changes live in memory until <see cref="Save"/>, which writes
-/// the whole file atomically. A file that cannot be read is reported and left alone: the store
-/// starts empty and the file is replaced only by the next save.
+/// the whole file atomically. Reading keeps what it can: a number or a flag in the file is taken as
+/// its JSON text, and any other value that is not text is skipped with a warning naming its key. A
+/// file that cannot be read at all (not one JSON object, too large, not a regular file) is renamed
+/// to "preferences.json.corrupt-&lt;UTC time&gt;" with an error logged, so that no later save
+/// overwrites it, and the store starts empty.
 /// </summary>
 public sealed class Preferences
 {
@@ -58,15 +63,34 @@ public sealed class Preferences
     private void Load()
     {
         if (!_files.Exists(FileName)) return;
-        if (!_files.TryReadAllText(FileName, out string text)) return;
-        if (!GameJson.TryDeserialize(text, out Dictionary<string, string> stored, _log))
+        if (!_files.TryReadAllText(FileName, out string text) || !GameJson.TryParse(text, out JObject stored, _log))
         {
-            _log.Warning($"Preferences file '{FileName}' is not readable; starting with no preferences. It is replaced at the next save.");
+            SetAside();
             return;
         }
-        foreach (var pair in stored)
+        foreach (var property in stored.Properties())
         {
-            if (pair.Value != null) _values[pair.Key] = pair.Value;
+            switch (property.Value)
+            {
+                case JValue { Type: JTokenType.String } value:
+                    _values[property.Name] = (string)value.Value!;
+                    break;
+                case JValue { Type: JTokenType.Integer or JTokenType.Float or JTokenType.Boolean } value:
+                    _values[property.Name] = value.ToString(Formatting.None);
+                    break;
+                default:
+                    _log.Warning($"Preferences key '{property.Name}' holds {property.Value.Type}, not text; it was skipped.");
+                    break;
+            }
         }
+    }
+
+    private void SetAside()
+    {
+        string aside = $"{FileName}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
+        if (_files.Move(FileName, aside))
+            _log.Error($"Preferences file '{FileName}' could not be read; it is kept as '{aside}' and the preferences start empty.");
+        else
+            _log.Error($"Preferences file '{FileName}' could not be read nor kept aside; the preferences start empty.");
     }
 }

@@ -21,4 +21,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(data.Path, data.Files.Root);
         Assert.Contains("[info] hello", File.ReadAllText(Path.Combine(wanted, DataFolder.LogFileName)));
     }
+
+    [Fact]
+    public void Opening_removes_only_the_temporary_files_that_interrupted_writes_left()
+    {
+        string hex = Guid.NewGuid().ToString("N");
+        string[] stale = [$".SaveData.{hex}.furrow.tmp", $".preferences.json.{hex}.furrow.tmp", $"saves/.SaveData.{hex}.furrow.tmp"];
+        string[] kept =
+        [
+            "SaveData", "notes.furrow.tmp", ".SaveData.furrow.tmp", $"SaveData.{hex}.furrow.tmp", $".SaveData.{hex}.tmp",
+            $".SaveData.{hex[1..]}.furrow.tmp", $".SaveData.{hex.ToUpperInvariant()}.furrow.tmp", $".SaveData.{hex}.furrow.tmp.old",
+        ];
+        Directory.CreateDirectory(_folder.PathOf("saves"));
+        foreach (string name in stale.Concat(kept)) File.WriteAllText(_folder.PathOf(name), "x");
+        // A temporary-looking file behind a link is not the store's own.
+        using var outside = new TempDataFolder();
+        string behindLink = outside.PathOf($".SaveData.{hex}.furrow.tmp");
+        File.WriteAllText(behindLink, "x");
+        if (!OperatingSystem.IsWindows()) Directory.CreateSymbolicLink(_folder.PathOf("linked"), outside.Root);
+
+        DataFolder.Open(_folder.Root, _folder.Log);
+
+        Assert.All(stale, name => Assert.False(File.Exists(_folder.PathOf(name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(_folder.PathOf(name)), name));
+        Assert.True(File.Exists(behindLink));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Storage;
 
 namespace Furrow.Platform.Tests.Storage;
 
@@ -144,5 +145,48 @@ public sealed class FileStoreTests : IDisposable
 
         Assert.True(Directory.Exists(_folder.PathOf("taken")));
         Assert.Empty(_folder.FilesInRoot());
+    }
+
+    [Theory(Timeout = 30_000)]
+    [InlineData("fifo")]
+    [InlineData("socket")]
+    [InlineData("folder")]
+    public async Task Only_regular_files_are_read_and_a_fifo_does_not_block(string kind)
+    {
+        string path = _folder.PathOf("SaveData");
+        IDisposable? held = null;
+        switch (kind)
+        {
+            case "fifo": SpecialFiles.MakeFifo(path); break;
+            case "socket": held = SpecialFiles.MakeSocket(path); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        using (held)
+        {
+            // Opening a FIFO for reading would wait for a writer for ever.
+            string? text = await Task.Run(() => _folder.Files.ReadAllText("SaveData"), TestContext.Current.CancellationToken);
+
+            Assert.Null(text);
+            Assert.Contains(_folder.At(LogLevel.Warning), e => e.Message.Contains("not a regular file"));
+        }
+    }
+
+    [Fact]
+    public void A_file_over_the_read_limit_is_refused_with_a_warning()
+    {
+        SpecialFiles.MakeSparse(_folder.PathOf("SaveData"), FileStore.MaxTextReadBytes + 1L);
+
+        Assert.Null(_folder.Files.ReadAllText("SaveData"));
+
+        var warning = Assert.Single(_folder.At(LogLevel.Warning));
+        Assert.Contains("64 MiB", warning.Message);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_written_by_another_editor_is_not_part_of_the_text()
+    {
+        File.WriteAllBytes(_folder.PathOf("SaveData"), [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+
+        Assert.Equal("{}", _folder.Files.ReadAllText("SaveData"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Storage;
 
@@ -61,21 +62,63 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_corrupt_file_starts_empty_with_a_warning_and_is_kept_until_the_next_save()
+    [Theory]
+    [InlineData("{\"volume\": \"0.3\", ")]
+    [InlineData("[\"volume\", \"0.3\"]")]
+    [InlineData("\"volume\"")]
+    [InlineData("")]
+    [InlineData("{\"volume\": \"0.3\"} trailing")]
+    public void A_file_that_is_no_json_object_is_kept_aside_and_the_store_starts_empty(string content)
     {
-        string path = _folder.PathOf(Preferences.FileName);
-        File.WriteAllText(path, "{\"volume\": \"0.3\", ");
+        File.WriteAllText(_folder.PathOf(Preferences.FileName), content);
 
         var preferences = Open();
         preferences.SetInt("level", 2);
+        Assert.True(preferences.Save());
 
         Assert.False(preferences.HasKey("volume"));
-        Assert.Contains(_folder.At(LogLevel.Warning), e => e.Message.Contains(Preferences.FileName));
-        Assert.Equal("{\"volume\": \"0.3\", ", File.ReadAllText(path));
-
-        Assert.True(preferences.Save());
+        string aside = Assert.Single(AsideCopies());
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(_folder.At(LogLevel.Error), e => e.Message.Contains(Path.GetFileName(aside)));
         Assert.Equal(2, Open().GetInt("level"));
+    }
+
+    [Theory(Timeout = 30_000)]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    public async Task A_fifo_or_a_huge_file_in_place_of_the_file_is_kept_aside_unread(string kind)
+    {
+        string path = _folder.PathOf(Preferences.FileName);
+        if (kind == "fifo") SpecialFiles.MakeFifo(path);
+        else SpecialFiles.MakeSparse(path, 1L << 30);
+
+        // Opening the FIFO would wait for a writer for ever; reading 1 GiB as text would exhaust memory.
+        var preferences = await Task.Run(Open, TestContext.Current.CancellationToken);
+
+        Assert.False(preferences.HasKey("volume"));
+        Assert.Single(AsideCopies());
+        Assert.False(Path.Exists(path));
+        Assert.Contains(_folder.At(LogLevel.Error), e => e.Message.Contains("kept as"));
+    }
+
+    [Fact]
+    public void Values_that_are_not_text_are_skipped_by_key_and_every_other_key_is_read()
+    {
+        string content = "{\"volume\": \"0.3\", \"nested\": {\"a\": 1}, \"list\": [1], \"nothing\": null, \"level\": 3, \"ratio\": 0.5, \"muted\": true}";
+        File.WriteAllText(_folder.PathOf(Preferences.FileName), content);
+
+        var preferences = Open();
+
+        Assert.Equal("0.3", preferences.GetString("volume"));
+        Assert.Equal(3, preferences.GetInt("level"));
+        Assert.Equal(0.5f, preferences.GetFloat("ratio"));
+        Assert.Equal("true", preferences.GetString("muted"));
+        Assert.False(preferences.HasKey("nested") || preferences.HasKey("list") || preferences.HasKey("nothing"));
+        Assert.Equal(
+            ["'nested'", "'list'", "'nothing'"],
+            _folder.At(LogLevel.Warning).Select(e => e.Message.Split(' ')[2]));
+        Assert.Empty(AsideCopies());
+        Assert.Equal(content, File.ReadAllText(_folder.PathOf(Preferences.FileName)));
     }
 
     [Fact]
@@ -91,4 +134,9 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Open().HasKey("a"));
         Assert.Equal("{}", File.ReadAllText(_folder.PathOf(Preferences.FileName)));
     }
+
+    private string[] AsideCopies() =>
+        Directory.GetFiles(_folder.Root, Preferences.FileName + ".corrupt-*")
+            .Where(path => Regex.IsMatch(Path.GetFileName(path), @"^preferences\.json\.corrupt-\d{8}T\d{6}\.\d{3}Z$"))
+            .ToArray();
 }
