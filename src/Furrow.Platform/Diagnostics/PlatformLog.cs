@@ -45,7 +45,14 @@ public sealed class PlatformLog
             if (WriteToConsole && level >= MinimumConsoleLevel) WriteConsole(level, $"{stamp} {message}");
             fileFailure = WriteFile(level, stamp, message);
         }
-        EntryWritten?.Invoke(new LogEntry(level, message));
+        try
+        {
+            EntryWritten?.Invoke(new LogEntry(level, message));
+        }
+        catch (Exception)
+        {
+            // A listener that throws is the listener's fault; the entry is written and the caller goes on.
+        }
         // The failed file is already dropped, so this report goes to the console and the listeners only.
         if (fileFailure != null) Write(LogLevel.Error, fileFailure);
     }

@@ -83,6 +83,18 @@ public sealed class PlatformLogTests : IDisposable
         Assert.Equal(2, _entries.Count);
     }
 
+    [Fact]
+    public void A_listener_that_throws_does_not_reach_the_caller()
+    {
+        _log.EntryWritten += _ => throw new InvalidOperationException("listener broke");
+
+        var thrown = Record.Exception(() => _log.Warning("still logged"));
+
+        Assert.Null(thrown);
+        Assert.Equal([$"{Stamp} still logged"], Lines(_out));
+        Assert.Equal([new LogEntry(LogLevel.Warning, "still logged")], _entries);
+    }
+
     [Theory(Timeout = 30_000)]
     [InlineData("fifo")]
     [InlineData("device")]
