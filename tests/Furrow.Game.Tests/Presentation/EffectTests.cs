@@ -62,6 +62,35 @@ public class EffectTests
     }
 
     [Fact]
+    public void An_effect_destroyed_while_idle_under_its_default_parent_is_replaced_by_a_live_one()
+    {
+        var scene = new TestScene();
+        var parent = scene.Create("Effects");
+        scene.Add<PlayableManager>(m =>
+        {
+            m._objectPoolDatabase = new PlayablePooledObjectDatabase
+            {
+                _entries = [new PlayablePooledObjectEntry { Key = "sparkle", Value = Sparkle() }],
+            };
+            m._defaultParentList.Add(new PlayableIdToDefaultParent { PlayableId = "sparkle", DefaultParent = parent.Transform });
+        });
+        var first = PlayableManager.GetPlayable("sparkle")!;
+        Assert.Same(parent.Transform, first.Transform.Parent);
+        scene.Host.RunFor(1.1f, 0.05f); // back in the pool, idle under the parent
+        scene.World.Destroy(parent);
+        scene.Step();
+        Assert.False(first.IsAlive());
+
+        var next = PlayableManager.GetPlayable("sparkle")!;
+        Assert.True(next.IsAlive());
+        Assert.True(next.SceneObject.ActiveInHierarchy);
+        Assert.Null(next.Transform.Parent); // the parent is gone: made at the root
+        scene.Host.RunFor(1.1f, 0.05f);
+        Assert.False(next.SceneObject.ActiveSelf); // and its lifetime runs as usual
+        Assert.Same(next, PlayableManager.GetPlayable("sparkle"));
+    }
+
+    [Fact]
     public void A_cash_pickup_shows_its_text_one_unit_above_it()
     {
         var scene = WithManager(
