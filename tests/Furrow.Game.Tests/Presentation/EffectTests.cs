@@ -108,6 +108,40 @@ public class EffectTests
         Assert.InRange(text.Transform.Position.Y, 1.4f, 1.6f);
     }
 
+    public enum TextKind { WithImage, FadeAway }
+
+    private static Template ShortLivedText(TextKind kind) => new("Text", () =>
+    {
+        var obj = new SceneObject("Text");
+        var text = obj.AddComponent<WorldText>();
+        PlayableFloatingText playable = kind == TextKind.WithImage
+            ? obj.AddComponent<PlayablePooledTextWithImage>()
+            : obj.AddComponent<PlayableTextFadeAway>();
+        playable._text = text;
+        playable._lifeTime = 0.5f; // shorter than its one-second rise
+        return obj;
+    });
+
+    [Theory]
+    [InlineData(TextKind.WithImage)]
+    [InlineData(TextKind.FadeAway)]
+    public void A_reused_floating_text_follows_only_its_new_play(TextKind kind)
+    {
+        var scene = WithManager(new PlayablePooledObjectEntry { Key = "text", Value = ShortLivedText(kind) });
+        var pool = PlayableManager.GetPool("text")!;
+        var first = pool.GetObject<PlayableFloatingText>()!;
+        first.Play(Vector3.Zero, "+1");
+        scene.Host.RunFor(0.6f, 0.05f);
+        Assert.False(first.SceneObject.ActiveSelf); // returned halfway through its rise
+
+        var again = pool.GetObject<PlayableFloatingText>()!;
+        Assert.Same(first, again);
+        again.Play(new Vector3(0, 5, 0), "+2");
+        scene.Host.RunFor(0.25f, 0.05f);
+        Assert.InRange(again.Transform.Position.Y, 5.2f, 5.3f);
+        Assert.InRange(again._text!.Color.A, 0.7f, 0.8f);
+    }
+
     [Fact]
     public void A_particle_effect_with_sound_and_haptic_taps_twice()
     {
