@@ -129,7 +129,7 @@ public sealed class PhysicsWorld
         var partners = RentColliders();
         partners.AddRange(c.Contacts);
         // Its partner is hearing of the pair right now, and c is not yet told of it.
-        if (enterInFlight && !partners.Contains(_enterReceiver!)) partners.Add(_enterReceiver!);
+        if (enterInFlight) partners.Add(_enterReceiver!);
         partners.Sort(BySerial);
         for (int i = 0; i < partners.Count; i++)
         {
