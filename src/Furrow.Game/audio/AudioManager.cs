@@ -5,12 +5,19 @@ using Furrow.Platform.Audio;
 namespace Furrow.Game.Audio;
 
 /// <summary>
-/// Plays sound effects by id. Flat effects share one 2D source and positional ones one 3D source;
-/// every play is a one-shot on the shared source, so moving it or changing its volume and pitch
-/// also affects one-shots still sounding on it.
+/// Plays sound effects by id. Flat effects go through one 2D source and positional ones through
+/// one 3D source. Each play sets its source's place (when positional), volume and pitch, then
+/// starts a one-shot that keeps those settings to its end: a later play neither moves nor retunes
+/// sounds already playing, and never inherits an earlier play's settings.
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
+    /// <summary>The slowest pitch played: sources play only pitches above 0 (nothing plays backwards).</summary>
+    internal const float LowestPitch = 0.01f;
+
+    /// <summary>The highest pitch the sound data holds.</summary>
+    internal const float HighestPitch = 3f;
+
     internal AudioClipDatabase? _database;
     internal AudioSource? _audioSource2D;
     internal AudioSource? _audioSource3D;
@@ -57,9 +64,28 @@ public sealed class AudioManager : Singleton<AudioManager>
     }
 
     private AudioClipPlayer CreatePlayer(AudioClipEntry entry) =>
-        new(entry.IsSpatial ? _audioSource3D : _audioSource2D, entry.Clip, entry.DefaultVolume, entry.DefaultPitch);
+        new(entry.IsSpatial ? _audioSource3D : _audioSource2D, entry.Clip,
+            PlayableVolume(entry.DefaultVolume, 1f, entry.Key), PlayablePitch(entry.DefaultPitch, entry.Key));
 
-    /// <summary>One effect bound to its shared source.</summary>
+    /// <summary><paramref name="pitch"/> within what a source plays; anything else is clamped (NaN becomes 1) with a warning.</summary>
+    private static float PlayablePitch(float pitch, string sound)
+    {
+        if (pitch >= LowestPitch && pitch <= HighestPitch) return pitch;
+        float playable = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, LowestPitch, HighestPitch);
+        KolvoLogger.Warning($"Sound '{sound}': pitch {pitch} is outside the playable {LowestPitch}..{HighestPitch}; {playable} is used.");
+        return playable;
+    }
+
+    /// <summary><paramref name="volume"/> within 0..1; anything else is clamped (NaN becomes <paramref name="fallback"/>) with a warning.</summary>
+    private static float PlayableVolume(float volume, float fallback, string sound)
+    {
+        if (volume >= 0f && volume <= 1f) return volume;
+        float playable = float.IsNaN(volume) ? fallback : Math.Clamp(volume, 0f, 1f);
+        KolvoLogger.Warning($"Sound '{sound}': volume {volume} is outside 0..1; {playable} is used.");
+        return playable;
+    }
+
+    /// <summary>One effect bound to its source; its defaults were made playable when the table was built.</summary>
     public sealed class AudioClipPlayer
     {
         private readonly AudioClip? _clip;
@@ -80,8 +106,9 @@ public sealed class AudioManager : Singleton<AudioManager>
         public void Play(float? volume, float? pitch)
         {
             if (_source == null || _clip == null) return;
-            _source.Volume = volume ?? _defaultVolume;
-            _source.Pitch = pitch ?? _defaultPitch;
+            // Both are set on every play, each to a value the source takes, so nothing carries over from the play before.
+            _source.Volume = volume is { } v ? PlayableVolume(v, _defaultVolume, _clip.Name) : _defaultVolume;
+            _source.Pitch = pitch is { } p ? PlayablePitch(p, _clip.Name) : _defaultPitch;
             _source.PlayOneShot(_clip);
         }
 

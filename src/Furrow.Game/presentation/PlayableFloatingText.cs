@@ -1,5 +1,7 @@
 using System.Numerics;
 using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+using Sequences = Furrow.Platform.Tweening.Tweening;
 
 namespace Furrow.Game.Presentation;
 
@@ -7,6 +9,24 @@ namespace Furrow.Game.Presentation;
 public abstract class PlayableFloatingText : PlayablePooledObject
 {
     internal WorldText? _text;
+    private Sequence _sequence;
+
+    /// <summary>
+    /// The sequence of a new play. The one before is killed first: a text returned before its
+    /// animation ended would otherwise keep being pulled along its old path.
+    /// </summary>
+    private protected Sequence StartSequence()
+    {
+        _sequence.Kill();
+        _sequence = Sequences.Sequence();
+        return _sequence;
+    }
+
+    public override void Despawn()
+    {
+        _sequence.Kill();
+        base.Despawn();
+    }
 
     public void Play(Vector3 worldPos)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Furrow.Platform.Rendering;
 using Furrow.Platform.Tweening;
-using Sequences = Furrow.Platform.Tweening.Tweening;
 
 namespace Furrow.Game.Presentation;
 
@@ -24,7 +23,7 @@ public sealed class PlayableTextFadeAway : PlayableFloatingText
 
     public override void Play()
     {
-        var sequence = Sequences.Sequence();
+        var sequence = StartSequence();
         sequence.Join(Transform.TweenMoveY(Transform.Position.Y + _movementY, _duration).SetEase(_ease));
         if (_text == null) return;
         _textAlpha ??= () => _text.Color.A;

@@ -104,6 +104,13 @@ internal sealed class Lifecycle
 
     private void Deactivate(SceneObject obj)
     {
+        // Zone exits first, while every behaviour of the subtree can still hear them.
+        _world.Physics.DropOverlapsOf(obj);
+        DeactivateSubtree(obj);
+    }
+
+    private void DeactivateSubtree(SceneObject obj)
+    {
         if (!obj.ActiveInHierarchy) return;
         obj.SetActiveInHierarchyFlag(false);
         for (int i = 0; i < obj.ComponentCount; i++)
@@ -115,7 +122,7 @@ internal sealed class Lifecycle
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Deactivate(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) DeactivateSubtree(children[i].SceneObject);
     }
 
     public void OnEnabledChanged(Behaviour b)

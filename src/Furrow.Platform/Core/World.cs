@@ -19,9 +19,15 @@ public sealed class World
 {
     [ThreadStatic] private static World? s_current;
 
+    /// <summary>Hook names by <see cref="HookKind"/>, so reporting a fault formats nothing until it is logged.</summary>
+    private static readonly string[] HookNames = Enum.GetNames<HookKind>();
+
+    private readonly HookFaultLog _faults;
+
     public World(PlatformLog? log = null, IPlatformBackend? backend = null)
     {
         Log = log ?? new PlatformLog();
+        _faults = new HookFaultLog(Log);
         Backend = backend;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -80,6 +86,7 @@ public sealed class World
         Routines.RunPhase(RoutineWait.EndOfFrame);
         Lifecycle.RunDeferredDestruction(Time.TimeAsDouble);
         Scenes.RunPendingLoad();
+        _faults.Flush(Time.RealtimeAsDouble);
     }
 
     /// <summary>Tells every live behaviour that the application lost (true) or regained (false) the foreground.</summary>
@@ -176,7 +183,7 @@ public sealed class World
         }
         catch (Exception e)
         {
-            LogFault(c, hook.ToString(), e);
+            LogFault(c, HookNames[(int)hook], e);
         }
     }
 
@@ -186,6 +193,9 @@ public sealed class World
         catch (Exception e) { LogFault(b, nameof(Behaviour.OnApplicationPause), e); }
     }
 
-    internal void LogFault(Component c, string what, Exception e) =>
-        Log.Error($"{what} of {c.GetType().Name} on '{c.SceneObject.Name}' threw: {e}");
+    /// <summary>
+    /// A hook or handler of <paramref name="c"/> threw: the first throw at <paramref name="what"/> is
+    /// logged with its stack trace, repeats are counted and summarised now and then.
+    /// </summary>
+    internal void LogFault(Component c, string what, Exception e) => _faults.Report(c, what, e, Time.RealtimeAsDouble);
 }

@@ -5,8 +5,8 @@ namespace Furrow.Platform.Physics;
 
 /// <summary>
 /// Base of the collider shapes: a zone (trigger) or a solid, on its object's layer. A collider
-/// takes part in the physics world while it is enabled on an active object; leaving drops its
-/// overlaps (the other side hears the exit, this side hears nothing).
+/// takes part in the physics world while it is enabled on an active object; leaving ends its
+/// overlaps, and both sides hear the exit.
 /// </summary>
 public abstract class Collider : Behaviour
 {

@@ -33,8 +33,14 @@ public sealed class PhysicsWorld
     private int _step;
     private int _mark;
     private bool _stepping;
-    private long _enterInFlightKey = -1;
-    private Collider? _enterInFlightSide;
+
+    // The enter report in progress: who hears it, about whom, the behaviours it goes to, the last
+    // of them reached, and whether a hook dropped the pair meanwhile (which ends the report).
+    private Collider? _enterReceiver;
+    private Collider? _enterOther;
+    private List<Behaviour>? _enterAudience;
+    private int _enterReached;
+    private bool _enterDropped;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -85,34 +91,57 @@ public sealed class PhysicsWorld
         _grid.Insert(c);
     }
 
-    /// <summary>Takes the collider out and drops its overlaps: each other side that is still active hears the exit.</summary>
+    /// <summary>Takes the collider out after dropping its overlaps (both sides hear the exit).</summary>
     internal void Unregister(Collider c)
     {
         if (!c.IsRegistered) return;
-        var partners = RentColliders();
-        for (int i = 0; i < c.Contacts.Count; i++)
-        {
-            var other = c.Contacts[i];
-            long key = PairKey(c, other);
-            _pairs.Remove(key);
-            other.Contacts.Remove(c);
-            // A side whose enter for this pair is still being delivered never heard of it: no exit either.
-            if (key != _enterInFlightKey || other != _enterInFlightSide) partners.Add(other);
-        }
-        c.Contacts.Clear();
+        Drop(c);
         _grid.Remove(c);
         _slots[c.Slot] = null;
         _freeSlots.Push(c.Slot);
         c.Slot = -1;
         _registeredCount--;
+    }
 
+    /// <summary>
+    /// Ends the overlaps of every collider on <paramref name="root"/> and its descendants, for an
+    /// object about to be deactivated or destroyed: each side that heard an enter hears the exit
+    /// while every behaviour is still live, so zones and what they hold stay in step.
+    /// </summary>
+    internal void DropOverlapsOf(SceneObject root)
+    {
+        if (_pairs.Count == 0 || !root.ActiveInHierarchy) return;
+        for (int i = 0; i < root.ComponentCount; i++)
+            if (root.GetComponentAt(i) is Collider { IsRegistered: true } c) Drop(c);
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DropOverlapsOf(children[i].SceneObject);
+    }
+
+    /// <summary>
+    /// Ends every pair of <paramref name="c"/>, one partner at a time in registration order; each
+    /// side hears the exit if it heard the enter (a collider's contacts are the partners it was
+    /// told of). A hook may drop more meanwhile: a side already told is never told twice.
+    /// </summary>
+    private void Drop(Collider c)
+    {
+        bool enterInFlight = _enterOther == c && _enterReceiver!.Contacts.Contains(c);
+        if (c.Contacts.Count == 0 && !enterInFlight) return;
+        var partners = RentColliders();
+        partners.AddRange(c.Contacts);
+        // Its partner is hearing of the pair right now, and c is not yet told of it.
+        if (enterInFlight) partners.Add(_enterReceiver!);
         partners.Sort(BySerial);
         for (int i = 0; i < partners.Count; i++)
         {
             var other = partners[i];
-            // While a subtree deactivates, objects below the one switched off still carry the
-            // active flag; asking the parent chain tells they are going hidden too.
-            if (other.IsRegistered && other.SceneObject.ComputeActiveInHierarchy()) Report(other, other.Serial, c, enter: false);
+            _pairs.Remove(PairKey(c, other));
+            bool cHeard = c.Contacts.Remove(other);
+            bool otherHeard = other.Contacts.Remove(c);
+            var (first, second) = c.Serial < other.Serial ? (c, other) : (other, c);
+            bool firstHeard = first == c ? cHeard : otherHeard;
+            bool secondHeard = first == c ? otherHeard : cHeard;
+            if (firstHeard) ReportExit(first, second);
+            if (secondHeard) ReportExit(second, first);
         }
         ReturnColliders(partners);
     }
@@ -159,15 +188,14 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _moved.Count; i++) FindPairChanges(_moved[i]);
             _moved.Clear();
             _seen.Clear();
-            RemoveEndedPairs();
             _events.Sort(PairEvent.Order);
             DeliverReports();
         }
         finally
         {
             _events.Clear();
-            _enterInFlightKey = -1;
-            _enterInFlightSide = null;
+            _enterReceiver = _enterOther = null;
+            _enterAudience = null;
             _stepping = false;
         }
     }
@@ -224,22 +252,10 @@ public sealed class PhysicsWorld
         _events.Add(new PairEvent(enter, key, a, a.Serial, b, b.Serial));
     }
 
-    /// <summary>Ended pairs leave at once; begun pairs join as their enter is delivered, so a drop made by an earlier hook covers only announced pairs.</summary>
-    private void RemoveEndedPairs()
-    {
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            if (e.Enter) continue;
-            _pairs.Remove(e.Key);
-            e.First.Contacts.Remove(e.Second);
-            e.Second.Contacts.Remove(e.First);
-        }
-    }
-
     /// <summary>
-    /// Reports the step's changes. A hook may disable, deactivate or add colliders meanwhile: an
-    /// enter is reported only while both colliders are still registered, and a side that left hears nothing.
+    /// Reports the step's changes. A hook may disable, deactivate or add colliders meanwhile: a
+    /// pair that such a drop already ended is not reported again, and an enter is reported only
+    /// while both colliders are still registered.
     /// </summary>
     private void DeliverReports()
     {
@@ -248,21 +264,36 @@ public sealed class PhysicsWorld
             var e = _events[i];
             if (!e.Enter)
             {
-                Report(e.First, e.FirstSerial, e.Second, enter: false);
-                Report(e.Second, e.SecondSerial, e.First, enter: false);
+                if (!_pairs.Remove(e.Key)) continue;
+                if (e.First.Contacts.Remove(e.Second)) Report(e.First, e.FirstSerial, e.Second, enter: false);
+                if (e.Second.Contacts.Remove(e.First)) Report(e.Second, e.SecondSerial, e.First, enter: false);
                 continue;
             }
             if (!IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
             _pairs.Add(e.Key);
             e.First.Contacts.Add(e.Second);
-            e.Second.Contacts.Add(e.First);
-            _enterInFlightKey = e.Key;
-            _enterInFlightSide = e.Second;
             Report(e.First, e.FirstSerial, e.Second, enter: true);
-            _enterInFlightKey = -1;
-            _enterInFlightSide = null;
-            if (_pairs.Contains(e.Key)) Report(e.Second, e.SecondSerial, e.First, enter: true);
+            // A hook of the first side may have ended the pair (or re-registered a side): then the second never hears of it.
+            if (!_pairs.Contains(e.Key) || !IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
+            e.Second.Contacts.Add(e.First);
+            Report(e.Second, e.SecondSerial, e.First, enter: true);
         }
+    }
+
+    /// <summary>
+    /// An exit for a dropped pair. If the receiver is in the middle of hearing this pair's enter,
+    /// only the behaviours that already heard it hear the exit, and the enter goes no further.
+    /// </summary>
+    private void ReportExit(Collider receiver, Collider other)
+    {
+        if (receiver != _enterReceiver || other != _enterOther || _enterDropped)
+        {
+            Report(receiver, receiver.Serial, other, enter: false);
+            return;
+        }
+        _enterDropped = true;
+        var audience = _enterAudience!;
+        for (int i = 0; i <= _enterReached; i++) Invoke(audience[i], other, enter: false);
     }
 
     /// <summary>Calls the trigger hook on every live behaviour of the receiver's object, passing the other collider.</summary>
@@ -273,21 +304,43 @@ public sealed class PhysicsWorld
         var behaviours = RentBehaviours();
         for (int i = 0; i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is Behaviour { IsLive: true } b) behaviours.Add(b);
+        if (enter)
+        {
+            _enterReceiver = receiver;
+            _enterOther = other;
+            _enterAudience = behaviours;
+            _enterReached = -1;
+            _enterDropped = false;
+        }
         for (int i = 0; i < behaviours.Count; i++)
         {
-            var b = behaviours[i];
-            if (!b.IsLive) continue;
-            try
+            if (enter)
             {
-                if (enter) b.OnTriggerEnter(other);
-                else b.OnTriggerExit(other);
+                if (_enterDropped) break; // a hook of this side ended the pair: the rest never hear of it
+                _enterReached = i;
             }
-            catch (Exception ex)
-            {
-                _world.LogFault(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), ex);
-            }
+            Invoke(behaviours[i], other, enter);
+        }
+        if (enter)
+        {
+            _enterReceiver = _enterOther = null;
+            _enterAudience = null;
         }
         ReturnBehaviours(behaviours);
+    }
+
+    private void Invoke(Behaviour b, Collider other, bool enter)
+    {
+        if (!b.IsLive) return;
+        try
+        {
+            if (enter) b.OnTriggerEnter(other);
+            else b.OnTriggerExit(other);
+        }
+        catch (Exception ex)
+        {
+            _world.LogFault(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), ex);
+        }
     }
 
     private static bool IsCurrent(Collider c, long serial) => c.IsRegistered && c.Serial == serial;

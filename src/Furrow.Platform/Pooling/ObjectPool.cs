@@ -4,6 +4,8 @@ namespace Furrow.Platform.Pooling;
 /// A store of idle objects with four callbacks: <c>Get</c> hands out an idle object or a new one
 /// and runs the get callback on it; <c>Release</c> runs the release callback and keeps the object
 /// while fewer than the maximum are idle, otherwise runs the destroy callback. Nothing is made in advance.
+/// An idle scene object or component destroyed by something else (with its parent, or its scene) is
+/// dropped instead of handed out.
 /// </summary>
 public sealed class ObjectPool<T> where T : class
 {
@@ -31,12 +33,20 @@ public sealed class ObjectPool<T> where T : class
     public int CountAll { get; private set; }
     public int CountActive => CountAll - CountInactive;
 
-    /// <summary>An idle object, or a new one; null only when the create callback could not make one.</summary>
+    /// <summary>A live idle object, or a new one; null only when the create callback could not make one.</summary>
     public T? Get()
     {
-        T? item;
-        if (_idle.Count > 0) item = _idle.Pop();
-        else
+        T? item = null;
+        while (item == null && _idle.Count > 0)
+        {
+            item = _idle.Pop();
+            if (IsDead(item))
+            {
+                CountAll--;
+                item = null;
+            }
+        }
+        if (item == null)
         {
             item = _create();
             if (item == null) return null;
@@ -64,7 +74,13 @@ public sealed class ObjectPool<T> where T : class
 
     public void Clear()
     {
-        while (_idle.Count > 0) _onDestroy?.Invoke(_idle.Pop());
+        while (_idle.Count > 0)
+        {
+            var item = _idle.Pop();
+            if (!IsDead(item)) _onDestroy?.Invoke(item);
+        }
         CountAll = 0;
     }
+
+    private static bool IsDead(T item) => item is Core.WorldObject { IsDestroyed: true };
 }

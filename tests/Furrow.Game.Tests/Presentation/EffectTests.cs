@@ -62,6 +62,35 @@ public class EffectTests
     }
 
     [Fact]
+    public void An_effect_destroyed_while_idle_under_its_default_parent_is_replaced_by_a_live_one()
+    {
+        var scene = new TestScene();
+        var parent = scene.Create("Effects");
+        scene.Add<PlayableManager>(m =>
+        {
+            m._objectPoolDatabase = new PlayablePooledObjectDatabase
+            {
+                _entries = [new PlayablePooledObjectEntry { Key = "sparkle", Value = Sparkle() }],
+            };
+            m._defaultParentList.Add(new PlayableIdToDefaultParent { PlayableId = "sparkle", DefaultParent = parent.Transform });
+        });
+        var first = PlayableManager.GetPlayable("sparkle")!;
+        Assert.Same(parent.Transform, first.Transform.Parent);
+        scene.Host.RunFor(1.1f, 0.05f); // back in the pool, idle under the parent
+        scene.World.Destroy(parent);
+        scene.Step();
+        Assert.False(first.IsAlive());
+
+        var next = PlayableManager.GetPlayable("sparkle")!;
+        Assert.True(next.IsAlive());
+        Assert.True(next.SceneObject.ActiveInHierarchy);
+        Assert.Null(next.Transform.Parent); // the parent is gone: made at the root
+        scene.Host.RunFor(1.1f, 0.05f);
+        Assert.False(next.SceneObject.ActiveSelf); // and its lifetime runs as usual
+        Assert.Same(next, PlayableManager.GetPlayable("sparkle"));
+    }
+
+    [Fact]
     public void A_cash_pickup_shows_its_text_one_unit_above_it()
     {
         var scene = WithManager(
@@ -77,6 +106,40 @@ public class EffectTests
         scene.Host.RunFor(0.5f, 0.05f);
         Assert.InRange(text._text.Color.A, 0.4f, 0.6f);
         Assert.InRange(text.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
+    public enum TextKind { WithImage, FadeAway }
+
+    private static Template ShortLivedText(TextKind kind) => new("Text", () =>
+    {
+        var obj = new SceneObject("Text");
+        var text = obj.AddComponent<WorldText>();
+        PlayableFloatingText playable = kind == TextKind.WithImage
+            ? obj.AddComponent<PlayablePooledTextWithImage>()
+            : obj.AddComponent<PlayableTextFadeAway>();
+        playable._text = text;
+        playable._lifeTime = 0.5f; // shorter than its one-second rise
+        return obj;
+    });
+
+    [Theory]
+    [InlineData(TextKind.WithImage)]
+    [InlineData(TextKind.FadeAway)]
+    public void A_reused_floating_text_follows_only_its_new_play(TextKind kind)
+    {
+        var scene = WithManager(new PlayablePooledObjectEntry { Key = "text", Value = ShortLivedText(kind) });
+        var pool = PlayableManager.GetPool("text")!;
+        var first = pool.GetObject<PlayableFloatingText>()!;
+        first.Play(Vector3.Zero, "+1");
+        scene.Host.RunFor(0.6f, 0.05f);
+        Assert.False(first.SceneObject.ActiveSelf); // returned halfway through its rise
+
+        var again = pool.GetObject<PlayableFloatingText>()!;
+        Assert.Same(first, again);
+        again.Play(new Vector3(0, 5, 0), "+2");
+        scene.Host.RunFor(0.25f, 0.05f);
+        Assert.InRange(again.Transform.Position.Y, 5.2f, 5.3f);
+        Assert.InRange(again._text!.Color.A, 0.7f, 0.8f);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public class TriggerReportTests
     [InlineData(Removal.Destroy)]
     [InlineData(Removal.DisableCollider)]
     [InlineData(Removal.DeactivateParent)]
-    public void Removing_one_side_sends_the_exit_to_the_other_side_only(Removal removal)
+    public void Removing_one_side_sends_the_exit_to_both_sides(Removal removal)
     {
         var parent = _t.Create("parent");
         Zone();
@@ -134,12 +134,12 @@ public class TriggerReportTests
             case Removal.DeactivateParent: parent.SetActive(false); break;
         }
         Steps(3);
-        Assert.Equal(new[] { "zone: exit walker" }, _log);
+        Assert.Equal(new[] { "zone: exit walker", "walker: exit zone" }, _log);
         Assert.Equal(1, _t.World.Physics.ColliderCount); // only the zone is left
     }
 
     [Fact]
-    public void Deactivating_a_subtree_tells_nobody_inside_it()
+    public void Deactivating_a_subtree_ends_the_overlaps_inside_it_and_showing_it_begins_them_again()
     {
         var parent = _t.Create("parent");
         Zone().Transform.SetParent(parent.Transform);
@@ -148,26 +148,73 @@ public class TriggerReportTests
         _log.Clear();
 
         parent.SetActive(false);
-        Assert.Empty(_log);
+        Assert.Equal(new[] { "zone: exit walker", "walker: exit zone" }, _log);
 
+        _log.Clear();
         parent.SetActive(true); // back in: the overlap begins again
         Steps(1);
         Assert.Equal(new[] { "zone: enter walker", "walker: enter zone" }, _log);
     }
 
-    [Fact]
-    public void A_hook_that_switches_colliders_off_during_reports_is_safe()
+    public enum Switched { Zone, Walker }
+
+    [Theory]
+    [InlineData(Switched.Zone)]
+    [InlineData(Switched.Walker)]
+    public void A_hook_that_switches_a_collider_off_while_hearing_an_enter_is_told_the_exit_and_the_other_side_nothing(Switched switched)
     {
         var zone = Zone();
-        Walker(new Vector3(0.2f, 0f, 0f), "w1");
+        var w1 = Walker(new Vector3(0.2f, 0f, 0f), "w1");
         Walker(new Vector3(-0.2f, 0f, 0f), "w2");
-        // The zone hears w1 first and switches itself off before w1 hears the enter: so w1 hears
-        // neither enter nor exit, w2's enter is never delivered (its pair did not survive), and nothing throws.
-        zone.GetComponent<TriggerProbe>()!.OnEnter = _ => zone.GetComponent<BoxCollider>()!.Enabled = false;
+        // The zone hears w1 first (it registered first) and switches a collider off before w1 hears the enter.
+        var off = switched == Switched.Zone ? zone.GetComponent<BoxCollider>()! : (Collider)w1.GetComponent<SphereCollider>()!;
+        zone.GetComponent<TriggerProbe>()!.OnEnter = _ => off.Enabled = false;
         Steps(2);
-        Assert.Equal(new[] { "zone: enter w1" }, _log);
+        var expected = switched == Switched.Zone
+            ? new[] { "zone: enter w1", "zone: exit w1" } // w2's pair did not survive: never reported
+            : new[] { "zone: enter w1", "zone: exit w1", "zone: enter w2", "w2: enter zone" };
+        Assert.Equal(expected, _log);
         Assert.Equal(2, _t.World.Physics.ColliderCount);
         Assert.Empty(_t.Errors);
+    }
+
+    [Fact]
+    public void A_behaviour_that_hides_its_own_zone_on_enter_leaves_the_later_behaviours_untold()
+    {
+        var zone = Zone();
+        var laterLog = new List<string>();
+        zone.AddComponent<TriggerProbe>().Log = laterLog;
+        zone.GetComponent<TriggerProbe>()!.OnEnter = _ => zone.SetActive(false);
+        Walker(Vector3.Zero);
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter walker", "zone: exit walker" }, _log);
+        Assert.Empty(laterLog); // it never heard the enter, so it hears no exit either
+    }
+
+    [Fact]
+    public void A_collider_switched_off_amid_a_step_of_exits_tells_every_side_each_exit_once()
+    {
+        var zone = Zone();
+        var w1 = Walker(new Vector3(0.2f, 0f, 0f), "w1");
+        var w2 = Walker(new Vector3(-0.2f, 0f, 0f), "w2");
+        Steps(1);
+        _log.Clear();
+        var probe = zone.GetComponent<TriggerProbe>()!;
+        probe.Log = new List<string>();
+        var zoneLog = probe.Log;
+        // The zone's first exit switches it off while the second exit of the same step is pending.
+        zone.AddComponent<ExitHook>().OnExit = () => zone.GetComponent<BoxCollider>()!.Enabled = false;
+        w1.Transform.Position = new Vector3(9f, 0f, 0f);
+        w2.Transform.Position = new Vector3(-9f, 0f, 0f);
+        Steps(1);
+        Assert.Equal(new[] { "zone: exit w1", "zone: exit w2" }, zoneLog);
+        Assert.Equal(new[] { "w1: exit zone", "w2: exit zone" }, _log.OrderBy(l => l));
+    }
+
+    private sealed class ExitHook : Behaviour
+    {
+        public Action? OnExit;
+        protected internal override void OnTriggerExit(Collider other) => OnExit?.Invoke();
     }
 
     [Fact]
