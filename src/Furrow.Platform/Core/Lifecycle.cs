@@ -1,8 +1,9 @@
 namespace Furrow.Platform.Core;
 
 /// <summary>
-/// Runs the creation, activation, enabling and destruction hooks of a world in the documented
-/// order, and keeps the per-hook walk lists in step with what is live.
+/// Runs the creation, activation, enabling and destruction hooks of a world in the order that
+/// docs/ARCHITECTURE.md ("The lifecycle, in order") describes, and keeps the per-hook walk lists in
+/// step with what is live.
 /// </summary>
 internal sealed class Lifecycle
 {

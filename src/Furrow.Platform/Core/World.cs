@@ -61,7 +61,7 @@ public sealed class World
 
     public void MakeCurrent() => s_current = this;
 
-    /// <summary>Runs one frame of <paramref name="frameSeconds"/> in the documented order.</summary>
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> in the order of docs/ARCHITECTURE.md ("The frame").</summary>
     public void Step(float frameSeconds)
     {
         MakeCurrent();
