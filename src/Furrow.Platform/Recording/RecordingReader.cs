@@ -101,7 +101,7 @@ public sealed class RecordingReader : IDisposable
     {
         if (!NextLine())
         {
-            if (Error == null) Fail("the file is empty; it is not a recording.");
+            if (Error == null) Fail("the file is empty; it is not a recording.", line: 1);
             return false;
         }
         var header = Line;
