@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Furrow.Game.CropRendering;
 using Furrow.Game.Farming;
 using Furrow.Platform.Core;
 
@@ -10,7 +11,7 @@ namespace Furrow;
 /// A short fingerprint of the world's state, printed at the end of every run so that two runs
 /// (a recording and its replay) compare by one line: every object in scene order (its name,
 /// depth, active flag and world position), then every field's state with its tiles' states and
-/// locks. What the game keeps beyond these (resources, once it has them) joins in <see cref="Compute"/>.
+/// locks and whether its crop is cut down. What the game keeps beyond these (resources, once it has them) joins in <see cref="Compute"/>.
 /// </summary>
 internal static class WorldDigest
 {
@@ -63,6 +64,9 @@ internal static class WorldDigest
                 writer.Int(tile.StateLocked ? 1 : 0);
             }
         }
+        var crops = world.FindAll<IIRenderer>(includeInactive: true);
+        writer.Int(crops.Count);
+        foreach (var crop in crops) writer.Int(crop.IsAllCut() ? 1 : 0);
     }
 
     /// <summary>Feeds values to the hash in a fixed little-endian layout, each text prefixed with its length.</summary>

@@ -7,10 +7,15 @@ using Furrow.Platform.Recording;
 
 namespace Furrow.Content.Tests;
 
+/// <summary>The launcher writes to the process's console, so its runs go one at a time, apart from every other test.</summary>
+[CollectionDefinition(nameof(LauncherConsole), DisableParallelization = true)]
+public sealed class LauncherConsole;
+
 /// <summary>
 /// A run of the farm recorded through the launcher, with the player's part played on the
 /// keyboard, replays to the same state; a different run does not; a damaged recording is refused.
 /// </summary>
+[Collection(nameof(LauncherConsole))]
 public sealed class ReplayTests : IDisposable
 {
     private const float FrameTime = 1f / 60f;
