@@ -1,4 +1,5 @@
 using Furrow.Platform.Core;
+using Furrow.Platform.Recording;
 
 namespace Furrow.Platform.Desktop;
 
@@ -11,9 +12,14 @@ namespace Furrow.Platform.Desktop;
 internal sealed class ApplicationPauseReporter
 {
     private readonly World _world;
+    private readonly SessionRecorder? _recorder;
     private bool _everFocused;
 
-    public ApplicationPauseReporter(World world) => _world = world;
+    public ApplicationPauseReporter(World world, SessionRecorder? recorder = null)
+    {
+        _world = world;
+        _recorder = recorder;
+    }
 
     public bool IsPaused { get; private set; }
 
@@ -23,13 +29,19 @@ internal sealed class ApplicationPauseReporter
         bool inBackground = minimised || (_everFocused && !focused);
         if (inBackground == IsPaused) return;
         IsPaused = inBackground;
-        _world.ReportApplicationPause(inBackground);
+        Report(inBackground);
     }
 
     public void ReportClosing()
     {
         if (IsPaused) return;
         IsPaused = true;
-        _world.ReportApplicationPause(true);
+        Report(true);
+    }
+
+    private void Report(bool paused)
+    {
+        _recorder?.RecordPause(paused);
+        _world.ReportApplicationPause(paused);
     }
 }

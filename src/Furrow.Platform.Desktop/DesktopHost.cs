@@ -31,8 +31,8 @@ public static class DesktopHost
 
         var previous = world.Backend;
         var backend = new DesktopBackend(world, options.ShowDemoScene);
-        world.Backend = backend;
-        var pause = new ApplicationPauseReporter(world);
+        world.Backend = options.Recorder?.Observe(backend) ?? backend;
+        var pause = new ApplicationPauseReporter(world, options.Recorder);
         int targetFps = ApplyTargetFrameRate(world.Application.TargetFrameRate);
 
         var clock = Stopwatch.StartNew();
@@ -51,6 +51,7 @@ public static class DesktopHost
                 last = now;
 
                 Raylib.BeginDrawing();
+                options.Recorder?.BeginFrame(dt);
                 world.Step(dt);
                 frames++;
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;

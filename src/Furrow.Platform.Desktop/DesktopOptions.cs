@@ -1,3 +1,5 @@
+using Furrow.Platform.Recording;
+
 namespace Furrow.Platform.Desktop;
 
 /// <summary>How the desktop window opens and when the run ends.</summary>
@@ -12,6 +14,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where to save the last frame as a PNG before closing; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Records every frame, input event and pause report of the run; null records nothing.</summary>
+    public SessionRecorder? Recorder { get; init; }
 
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;

@@ -3,43 +3,76 @@ using Furrow.Content.Scenes;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
+using Furrow.Platform.Recording;
 using Furrow.Platform.Storage;
 
 namespace Furrow;
 
-/// <summary>Builds the world, registers the farm's scenes and runs them headless or in a window.</summary>
+/// <summary>
+/// Builds the world, registers the farm's scenes and runs them headless or in a window, recording
+/// the run when asked; or replays a recording headless. Every run ends with a summary line that
+/// carries the digest of the world's state.
+/// </summary>
 internal static class GameLauncher
 {
-    public static int Run(LaunchOptions options)
+    /// <summary>The recording's name for <see cref="LaunchOptions.FieldDemo"/>.</summary>
+    private const string DemoOption = "demo";
+    private static readonly string[] s_recordedOptions = [DemoOption];
+
+    /// <param name="beforeFrame">Called before every headless frame; tests play the player's part with it.</param>
+    public static int Run(LaunchOptions options, Action<World>? beforeFrame = null)
     {
-        var host = new HeadlessHost(options.Seed);
+        if (options.ReplayPath != null) return Replay(options, options.ReplayPath);
+        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir);
         var world = host.World;
-        world.Application.UseDataFolder(DataFolder.Open(options.DataDir, world.Log), world.Log);
-        FarmScenes.Register(world, new FarmOptions(FieldDemo: options.FieldDemo));
+        SessionRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            string[] recorded = options.FieldDemo ? [DemoOption] : [];
+            recorder = SessionRecorder.Create(world, options.RecordPath, options.Seed, recorded, out string? error);
+            if (recorder == null)
+            {
+                Console.Error.WriteLine($"Furrow: cannot record: {error}");
+                world.Log.CloseFile();
+                return 1;
+            }
+            host.Record(recorder);
+        }
         host.LoadScene(FarmScenes.StartScene);
 
-        int code = options.Headless ? RunHeadless(host, options) : RunWindowed(world, options);
+        int code = options.Headless ? RunHeadless(host, options, beforeFrame) : RunWindowed(world, options, recorder);
+        if (recorder != null && !FinishRecording(recorder, world)) code = 1;
         world.Log.CloseFile();
         return code;
     }
 
-    private static int RunHeadless(HeadlessHost host, LaunchOptions options)
+    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir)
+    {
+        var host = new HeadlessHost(seed);
+        var world = host.World;
+        world.Application.UseDataFolder(DataFolder.Open(dataDir, world.Log), world.Log);
+        FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo));
+        return host;
+    }
+
+    private static int RunHeadless(HeadlessHost host, LaunchOptions options, Action<World>? beforeFrame)
     {
         var world = host.World;
         int frames = options.Frames ?? 0;
         int ran = 0;
         while (ran < frames && !world.Application.QuitRequested)
         {
+            beforeFrame?.Invoke(world);
             host.Step(options.FrameTime);
             ran++;
         }
         // Quitting reports pause first, as a phone does before it ends a backgrounded game.
-        world.ReportApplicationPause(true);
+        host.ReportApplicationPause(true);
         Console.WriteLine(Summary(world, ran));
         return 0;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options)
+    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder)
     {
         var run = DesktopHost.Run(world, new DesktopOptions
         {
@@ -48,14 +81,64 @@ internal static class GameLauncher
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ShowDemoScene = true,
+            Recorder = recorder,
         });
         if (!run.WindowOpened) return 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Summary(world, run.Frames)}, {run.AverageFrameMilliseconds:0.0} ms per frame"));
         return 0;
     }
 
-    internal static string Summary(World world, int frames) => string.Create(CultureInfo.InvariantCulture,
-        $"Furrow: {frames} frames, {world.Time.Time:0.###} s game time, scene '{world.Scenes.ActiveScene.Name}', {CountObjects(world)} objects, seed {world.Random.Seed}");
+    /// <summary>Ends the recording with the run's digest; false (and says why) when it could not be written whole.</summary>
+    private static bool FinishRecording(SessionRecorder recorder, World world)
+    {
+        if (recorder.Finish(WorldDigest.Compute(world))) return true;
+        Console.Error.WriteLine($"Furrow: the recording '{recorder.Path}' is incomplete: {recorder.Failure}");
+        return false;
+    }
+
+    /// <summary>
+    /// Checks the whole recording before running anything (a fault exits with 2 and names its
+    /// line), then plays it into a world made as the recorded one was. A replay that ends in
+    /// another state than the recorded run exits with 1.
+    /// </summary>
+    private static int Replay(LaunchOptions options, string path)
+    {
+        using (var check = RecordingReader.Open(path, s_recordedOptions, out var openError))
+        {
+            var fault = check == null ? openError : check.ValidateToEnd() ? null : check.Error;
+            if (fault != null) return ReplayFault(path, fault);
+        }
+        using var reader = RecordingReader.Open(path, s_recordedOptions, out var error);
+        if (reader == null) return ReplayFault(path, error!);
+
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), options.DataDir);
+        var world = host.World;
+        host.LoadScene(FarmScenes.StartScene);
+        var result = RecordingPlayer.Play(world, reader);
+        // The file was checked above; a fault now means it changed while it played.
+        if (result.Error != null)
+        {
+            world.Log.CloseFile();
+            return ReplayFault(path, result.Error);
+        }
+        string digest = WorldDigest.Compute(world);
+        Console.WriteLine(Summary(world, result.Frames, digest));
+        world.Log.CloseFile();
+        if (digest == result.RecordedDigest) return 0;
+        Console.Error.WriteLine($"Furrow: the replay of '{path}' ended in state {digest}, but the recorded run ended in {result.RecordedDigest}.");
+        return 1;
+    }
+
+    private static int ReplayFault(string path, RecordingError error)
+    {
+        Console.Error.WriteLine($"Furrow: cannot replay '{path}': {error}");
+        return 2;
+    }
+
+    internal static string Summary(World world, int frames) => Summary(world, frames, WorldDigest.Compute(world));
+
+    private static string Summary(World world, int frames, string digest) => string.Create(CultureInfo.InvariantCulture,
+        $"Furrow: {frames} frames, {world.Time.Time:0.###} s game time, scene '{world.Scenes.ActiveScene.Name}', {CountObjects(world)} objects, seed {world.Random.Seed}, digest {digest}");
 
     private static int CountObjects(World world)
     {

@@ -15,10 +15,13 @@ internal sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool FieldDemo { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
 
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
-        "              [--window WxH] [--screenshot FILE.png] [--demo]\n" +
+        "              [--window WxH] [--screenshot FILE.png] [--demo] [--record FILE]\n" +
+        "       Furrow --replay FILE [--data-dir DIR]\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless)\n" +
         "  --dt SECONDS       frame time of a headless frame (default 1/60)\n" +
@@ -26,16 +29,20 @@ internal sealed class LaunchOptions
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
         "  --screenshot FILE  save the last frame as a PNG\n" +
-        "  --demo             a scripted hand works the wheat field round its cycle";
+        "  --demo             a scripted hand works the wheat field round its cycle\n" +
+        "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
+        "  --replay FILE      run a recording headless; it ends in the state the recorded run ended in";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
     {
         var o = new LaunchOptions();
         error = null;
+        string? replayConflict = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
+            if (arg is not ("--replay" or "--data-dir" or "--help" or "-h")) replayConflict ??= arg;
             string? Next()
             {
                 if (i + 1 < args.Length) return args[++i];
@@ -76,13 +83,37 @@ internal sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
                     o.ScreenshotPath = Path.GetFullPath(file);
                     break;
+                case "--record":
+                    if (!TryFilePath(Next(), arg, out string? record, out error)) return null;
+                    o.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (!TryFilePath(Next(), arg, out string? replay, out error)) return null;
+                    o.ReplayPath = replay;
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
+        if (o.ReplayPath != null && replayConflict != null)
+        { error = $"--replay takes the seed, the frames and the options from the recording; {replayConflict} cannot go with it."; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
         return o;
+    }
+
+    /// <summary>A file path from the command line, made absolute; a folder is refused.</summary>
+    private static bool TryFilePath(string? text, string option, out string? path, out string? error)
+    {
+        path = null;
+        error = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = $"{option} needs a file name."; return false; }
+        try { path = Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        { error = $"{option}: '{text}' is not a usable file name ({e.Message})."; return false; }
+        if (Directory.Exists(path) || Path.EndsInDirectorySeparator(text))
+        { error = $"{option} needs a file, but '{text}' is a folder."; return false; }
+        return true;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -1,5 +1,6 @@
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Recording;
 
 namespace Furrow.Platform.Hosting;
 
@@ -19,11 +20,32 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
-    public void Step(float frameSeconds = DefaultFrameTime) => World.Step(frameSeconds);
+    /// <summary>The recorder that every frame and pause report of this host goes to; null records nothing.</summary>
+    public SessionRecorder? Recorder { get; private set; }
+
+    /// <summary>Records the session from here on (the world has not run a frame yet): frames, pauses and the backend's drawing.</summary>
+    public void Record(SessionRecorder recorder)
+    {
+        Recorder = recorder;
+        World.Backend = recorder.Observe(World.Backend);
+    }
+
+    public void Step(float frameSeconds = DefaultFrameTime)
+    {
+        Recorder?.BeginFrame(frameSeconds);
+        World.Step(frameSeconds);
+    }
 
     public void RunFrames(int frames, float frameSeconds = DefaultFrameTime)
     {
-        for (int i = 0; i < frames; i++) World.Step(frameSeconds);
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Reports losing (true) or regaining (false) the foreground, between frames.</summary>
+    public void ReportApplicationPause(bool paused)
+    {
+        Recorder?.RecordPause(paused);
+        World.ReportApplicationPause(paused);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of given frame time passed.</summary>
@@ -31,7 +53,7 @@ public sealed class HeadlessHost
     {
         if (!(frameSeconds > 0f)) frameSeconds = DefaultFrameTime;
         double end = World.Time.RealtimeAsDouble + seconds - 1e-6;
-        while (World.Time.RealtimeAsDouble < end) World.Step(frameSeconds);
+        while (World.Time.RealtimeAsDouble < end) Step(frameSeconds);
     }
 
     /// <summary>Runs frames until the condition holds (checked before each frame); false when the timeout passed first.</summary>
@@ -42,7 +64,7 @@ public sealed class HeadlessHost
         while (!condition())
         {
             if (World.Time.RealtimeAsDouble >= end) return false;
-            World.Step(frameSeconds);
+            Step(frameSeconds);
         }
         return true;
     }
