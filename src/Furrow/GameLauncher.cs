@@ -4,6 +4,7 @@ using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Storage;
+using Furrow.Platform.Timing;
 
 namespace Furrow;
 
@@ -12,23 +13,28 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
+        // First, so that a signal from here on ends the run between frames.
+        using var signals = new ShutdownSignals();
         var host = new HeadlessHost(options.Seed);
         var world = host.World;
         world.Application.UseDataFolder(DataFolder.Open(options.DataDir, world.Log), world.Log);
         FarmScenes.Register(world, new FarmOptions(FieldDemo: options.FieldDemo));
         host.LoadScene(FarmScenes.StartScene);
 
-        int code = options.Headless ? RunHeadless(host, options) : RunWindowed(world, options);
+        int code = options.Headless ? RunHeadless(host, options, signals.Requested) : RunWindowed(world, options, signals.Requested);
         world.Log.CloseFile();
         return code;
     }
 
-    private static int RunHeadless(HeadlessHost host, LaunchOptions options)
+    private static int RunHeadless(HeadlessHost host, LaunchOptions options, CancellationToken stop)
     {
         var world = host.World;
+        if (options.FrameTime > GameClock.MaximumDeltaTime)
+            world.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"--dt {options.FrameTime} is above the longest frame the clock takes; each frame advances {GameClock.MaximumDeltaTime} s."));
         int frames = options.Frames ?? 0;
         int ran = 0;
-        while (ran < frames && !world.Application.QuitRequested)
+        while (ran < frames && !world.Application.QuitRequested && !stop.IsCancellationRequested)
         {
             host.Step(options.FrameTime);
             ran++;
@@ -39,7 +45,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options)
+    private static int RunWindowed(World world, LaunchOptions options, CancellationToken stop)
     {
         var run = DesktopHost.Run(world, new DesktopOptions
         {
@@ -47,11 +53,12 @@ internal static class GameLauncher
             Height = options.WindowHeight,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            ShowDemoScene = true,
+            CloseRequested = stop,
         });
         if (!run.WindowOpened) return 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Summary(world, run.Frames)}, {run.AverageFrameMilliseconds:0.0} ms per frame"));
-        return 0;
+        // The desktop host said why the screenshot is missing.
+        return options.ScreenshotPath != null && !run.ScreenshotSaved ? 1 : 0;
     }
 
     internal static string Summary(World world, int frames) => string.Create(CultureInfo.InvariantCulture,

@@ -21,11 +21,11 @@ internal sealed class LaunchOptions
         "              [--window WxH] [--screenshot FILE.png] [--demo]\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless)\n" +
-        "  --dt SECONDS       frame time of a headless frame (default 1/60)\n" +
+        "  --dt SECONDS       frame time of a headless frame (default 1/60; at most 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
-        "  --screenshot FILE  save the last frame as a PNG\n" +
+        "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
@@ -82,6 +82,8 @@ internal sealed class LaunchOptions
             }
         }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
+        if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
+        if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
         return o;
     }
 
