@@ -9,7 +9,8 @@ namespace Furrow.Platform.Desktop;
 /// Runs a world in a native window: opens it, steps the world once per displayed frame with the
 /// measured frame time, reports pause and resume as the window loses and regains the foreground,
 /// and closes cleanly (by the window's close button, the game quitting, the frame count or a
-/// close request from outside, always between frames). One window per process at a time (Raylib keeps global state).
+/// close request from outside, always between frames). One window per process at a time (Raylib
+/// keeps global state).
 /// </summary>
 public static class DesktopHost
 {

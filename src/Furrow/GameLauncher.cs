@@ -13,7 +13,8 @@ internal static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        // First, so that a signal from here on ends the run between frames.
+        // First: from here on SIGTERM and SIGINT end the run between frames. (The data folder and its
+        // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         var host = new HeadlessHost(options.Seed);
         var world = host.World;
