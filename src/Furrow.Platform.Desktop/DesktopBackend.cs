@@ -19,7 +19,6 @@ namespace Furrow.Platform.Desktop;
 /// </summary>
 internal sealed class DesktopBackend : IPlatformBackend, IDisposable
 {
-    private readonly DemoScene? _demo;
     private readonly World _world;
     private readonly GpuResourceCache _resources;
     private readonly WorldRenderer _worldRenderer;
@@ -30,13 +29,12 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     private readonly HapticShake _haptics;
     private bool _disposed;
 
-    public DesktopBackend(World world, bool showDemoScene)
+    public DesktopBackend(World world)
     {
         Gl = GlContext.TryCreate(world.Log);
         Audio = new AudioDevice(world.Log);
         Fonts = new FontProvider(world.Log);
         Renderer = new SceneRenderer(world.Log);
-        if (showDemoScene) _demo = new DemoScene(world.Log);
         _world = world;
         _resources = new GpuResourceCache(Gl, world.Log);
         _worldRenderer = new WorldRenderer(Renderer, _resources, Fonts, world.Log);
@@ -71,29 +69,8 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         world.Rendering.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mainCamera = world.Rendering.MainCamera;
         if (mainCamera != null) _worldRenderer.Draw(world, mainCamera, Shake.Offset);
-        else if (_demo != null) DrawDemo(_demo, world);
         else Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
         _ui.Draw(world);
-    }
-
-    /// <summary>The built-in scene, shown only when asked for and the world has no camera.</summary>
-    private void DrawDemo(DemoScene demo, World world)
-    {
-        CameraPose camera = demo.Camera;
-        camera = camera with { Position = camera.Position + Shake.Offset, Target = camera.Target + Shake.Offset };
-        if (Renderer.BeginShadowPass(camera.Target))
-        {
-            demo.Draw(Renderer, world.Time.Time);
-            Renderer.EndShadowPass();
-        }
-
-        Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
-        Renderer.DrawSky(camera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Renderer.Begin(camera);
-        demo.Draw(Renderer, world.Time.Time);
-        Renderer.End();
-
-        demo.DrawOverlay(Fonts.Font);
     }
 
     public void Dispose()
@@ -105,7 +82,6 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         if (audio.Output == _audioOutput) audio.Output = null;
         _audioOutput?.Dispose();
         _ui.Dispose();
-        _demo?.Dispose();
         if (_compute != null && ReferenceEquals(_world.Rendering.Compute, _compute)) _world.Rendering.Compute = null!;
         _compute?.Dispose();
         _worldRenderer.Dispose();

@@ -8,29 +8,31 @@ namespace Furrow.Platform.Desktop;
 /// <summary>
 /// Runs a world in a native window: opens it, steps the world once per displayed frame with the
 /// measured frame time, reports pause and resume as the window loses and regains the foreground,
-/// and closes cleanly. One window per process at a time (Raylib keeps global state).
+/// and closes cleanly (by the window's close button, the game quitting, the frame count or a
+/// close request from outside, always between frames). One window per process at a time (Raylib
+/// keeps global state).
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>Raylib's own messages below this level stay out of the console.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     public static DesktopRunSummary Run(World world, DesktopOptions options)
     {
         var log = world.Log;
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(flags);
         if (!WindowOpener.TryOpen(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, log))
-        {
-            log.Error("The window could not be opened (is there a display?).");
             return new DesktopRunSummary(false, 0, 0.0);
-        }
         // Escape belongs to the game (menus), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
         var previous = world.Backend;
-        var backend = new DesktopBackend(world, options.ShowDemoScene);
+        var backend = new DesktopBackend(world);
         world.Backend = options.Recorder?.Observe(backend) ?? backend;
         var pause = new ApplicationPauseReporter(world, options.Recorder);
         int targetFps = ApplyTargetFrameRate(world.Application.TargetFrameRate);
@@ -38,9 +40,10 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frames = 0;
+        bool shotSaved = false, shotTaken = false;
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested
+            while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && !options.CloseRequested.IsCancellationRequested
                    && (options.MaxFrames == null || frames < options.MaxFrames.Value))
             {
                 pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -55,10 +58,17 @@ public static class DesktopHost
                 world.Step(dt);
                 frames++;
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;
-                if (lastFrame && options.ScreenshotPath != null) ScreenCapture.SavePng(options.ScreenshotPath, log);
+                if (lastFrame && options.ScreenshotPath != null)
+                {
+                    shotTaken = true;
+                    shotSaved = ScreenCapture.SavePng(options.ScreenshotPath, log);
+                }
                 Raylib.EndDrawing();
             }
             pause.ReportClosing();
+            // The last frame is known only when the run ends by its frame count or by the game quitting.
+            if (options.ScreenshotPath != null && !shotTaken)
+                log.Error($"The screenshot '{options.ScreenshotPath}' was not saved: the window closed before the last frame.");
         }
         finally
         {
@@ -66,7 +76,7 @@ public static class DesktopHost
             backend.Dispose();
             Raylib.CloseWindow();
         }
-        return new DesktopRunSummary(true, frames, clock.Elapsed.TotalSeconds);
+        return new DesktopRunSummary(true, frames, clock.Elapsed.TotalSeconds, shotSaved);
     }
 
     /// <summary>Below 1 means "as fast as vsync allows".</summary>

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
 
-    /// <summary>Draws the built-in demo scene (ground, boxes, light) to show the window works.</summary>
-    public bool ShowDemoScene { get; init; }
+    /// <summary>
+    /// Cancelling it (from any thread) closes the window at the next frame boundary, as the
+    /// window's own close button does: the frame being drawn is finished, the pause is reported.
+    /// </summary>
+    public CancellationToken CloseRequested { get; init; }
 }

@@ -5,6 +5,7 @@ using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
 using Furrow.Platform.Recording;
 using Furrow.Platform.Storage;
+using Furrow.Platform.Timing;
 
 namespace Furrow;
 
@@ -22,6 +23,9 @@ internal static class GameLauncher
     /// <param name="beforeFrame">Called before every headless frame; tests play the player's part with it.</param>
     public static int Run(LaunchOptions options, Action<World>? beforeFrame = null)
     {
+        // First: from here on SIGTERM and SIGINT end the run between frames. (The data folder and its
+        // log file open next; the launcher's tests take the log file as the sign to signal.)
+        using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options, options.ReplayPath);
         var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir);
         var world = host.World;
@@ -40,7 +44,9 @@ internal static class GameLauncher
         }
         host.LoadScene(FarmScenes.StartScene);
 
-        int code = options.Headless ? RunHeadless(host, options, beforeFrame) : RunWindowed(world, options, recorder);
+        int code = options.Headless
+            ? RunHeadless(host, options, beforeFrame, signals.Requested)
+            : RunWindowed(world, options, recorder, signals.Requested);
         if (recorder != null && !FinishRecording(recorder, world)) code = 1;
         world.Log.CloseFile();
         return code;
@@ -55,12 +61,15 @@ internal static class GameLauncher
         return host;
     }
 
-    private static int RunHeadless(HeadlessHost host, LaunchOptions options, Action<World>? beforeFrame)
+    private static int RunHeadless(HeadlessHost host, LaunchOptions options, Action<World>? beforeFrame, CancellationToken stop)
     {
         var world = host.World;
+        if (options.FrameTime > GameClock.MaximumDeltaTime)
+            world.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"--dt {options.FrameTime} is above the longest frame the clock takes; each frame advances {GameClock.MaximumDeltaTime} s."));
         int frames = options.Frames ?? 0;
         int ran = 0;
-        while (ran < frames && !world.Application.QuitRequested)
+        while (ran < frames && !world.Application.QuitRequested && !stop.IsCancellationRequested)
         {
             beforeFrame?.Invoke(world);
             host.Step(options.FrameTime);
@@ -72,7 +81,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder)
+    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, CancellationToken stop)
     {
         var run = DesktopHost.Run(world, new DesktopOptions
         {
@@ -80,12 +89,13 @@ internal static class GameLauncher
             Height = options.WindowHeight,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            ShowDemoScene = true,
             Recorder = recorder,
+            CloseRequested = stop,
         });
         if (!run.WindowOpened) return 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Summary(world, run.Frames)}, {run.AverageFrameMilliseconds:0.0} ms per frame"));
-        return 0;
+        // The desktop host said why the screenshot is missing.
+        return options.ScreenshotPath != null && !run.ScreenshotSaved ? 1 : 0;
     }
 
     /// <summary>Ends the recording with the run's digest; false (and says why) when it could not be written whole.</summary>

@@ -24,11 +24,11 @@ internal sealed class LaunchOptions
         "       Furrow --replay FILE [--data-dir DIR]\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless)\n" +
-        "  --dt SECONDS       frame time of a headless frame (default 1/60)\n" +
+        "  --dt SECONDS       frame time of a headless frame (default 1/60; at most 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
-        "  --screenshot FILE  save the last frame as a PNG\n" +
+        "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --replay FILE      run a recording headless; it ends in the state the recorded run ended in";
@@ -99,6 +99,8 @@ internal sealed class LaunchOptions
         if (o.ReplayPath != null && replayConflict != null)
         { error = $"--replay takes the seed, the frames and the options from the recording; {replayConflict} cannot go with it."; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
+        if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
+        if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
         return o;
     }
 

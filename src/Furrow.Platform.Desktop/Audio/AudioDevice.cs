@@ -10,7 +10,12 @@ internal sealed class AudioDevice : IDisposable
 
     public AudioDevice(PlatformLog log)
     {
+        // Opening the device is quiet: the sound libraries' own complaints are dropped, and this
+        // class says in one line whether there is sound.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(DesktopHost.TraceLevel);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) log.Warning("No audio device is available; the game runs without sound.");
     }

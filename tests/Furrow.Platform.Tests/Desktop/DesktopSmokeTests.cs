@@ -10,6 +10,15 @@ namespace Furrow.Platform.Tests.Desktop;
 public sealed class DesktopSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "furrow-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly List<LogEntry> _entries = new();
+    private readonly World _world;
+
+    public DesktopSmokeTests()
+    {
+        var log = new PlatformLog { WriteToConsole = false };
+        log.EntryWritten += _entries.Add;
+        _world = new World(log);
+    }
 
     public void Dispose()
     {
@@ -24,69 +33,16 @@ public sealed class DesktopSmokeTests : IDisposable
         protected internal override void OnApplicationPause(bool paused) => Reports.Add(paused);
     }
 
-    [DisplayFact]
-    public void DemoSceneRunsTheFramesAndSavesAShotWithSkyAndGround()
+    /// <summary>Stands for a close request from outside (a signal): it arrives while frame <see cref="Frame"/> is running.</summary>
+    private sealed class CloseAtFrame : Behaviour
     {
-        var log = new PlatformLog { WriteToConsole = false };
-        var entries = new List<LogEntry>();
-        log.EntryWritten += entries.Add;
-        var world = new World(log);
-        var counter = new SceneObject(world, "counter").AddComponent<PauseCounter>();
-        string shot = Path.Combine(_folder, "shots", "last.png");
-
-        var summary = DesktopHost.Run(world, new DesktopOptions { MaxFrames = 120, ScreenshotPath = shot, ShowDemoScene = true });
-
-        Assert.True(summary.WindowOpened);
-        Assert.Equal(120, summary.Frames);
-        Assert.Equal(120, counter.Updates);
-        Assert.Equal(120, world.Time.FrameCount);
-        Assert.Null(world.Backend);
-        // Ending the run reports pause exactly once, as the last report.
-        Assert.NotEmpty(counter.Reports);
-        Assert.True(counter.Reports[^1]);
-        Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
-        Assert.Contains(entries, e => e.Message.StartsWith("OpenGL ", StringComparison.Ordinal));
-
-        Assert.True(File.Exists(shot));
-        Image image = Raylib.LoadImage(shot);
-        try
+        public readonly CancellationTokenSource Close = new();
+        public int Frame;
+        private int _seen;
+        protected internal override void Update()
         {
-            Assert.Equal(1280, image.Width);
-            Assert.Equal(720, image.Height);
-            var distinct = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 16)
-            for (int x = 0; x < image.Width; x += 16)
-            {
-                Color c = Raylib.GetImageColor(image, x, y);
-                distinct.Add((c.R << 16) | (c.G << 8) | c.B);
-            }
-            Assert.True(distinct.Count >= 20, $"only {distinct.Count} distinct colours");
-
-            Color sky = SceneRenderer.ToColor(SceneLighting.Afternoon.SkyTopColor);
-            for (int x = 100; x < image.Width; x += 200)
-            {
-                Color top = Raylib.GetImageColor(image, x, 2);
-                Assert.True(Near(top, sky, 12), $"top row at {x} is {top}, sky is {sky}");
-                Color bottom = Raylib.GetImageColor(image, x, image.Height - 3);
-                Assert.True(bottom.G > bottom.R + 20 && bottom.G > bottom.B + 20, $"bottom row at {x} is {bottom}, not the green ground");
-            }
+            if (++_seen == Frame) Close.Cancel();
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    [DisplayFact]
-    public void QuitRequestedEndsTheRunAfterThatFrame()
-    {
-        var world = new World(new PlatformLog { WriteToConsole = false });
-        var quitter = new SceneObject(world, "quitter").AddComponent<QuitAtFrame>();
-        quitter.Frame = 5;
-
-        var summary = DesktopHost.Run(world, new DesktopOptions { Width = 320, Height = 240, MaxFrames = 1000 });
-
-        Assert.Equal(5, summary.Frames);
     }
 
     private sealed class QuitAtFrame : Behaviour
@@ -99,6 +55,91 @@ public sealed class DesktopSmokeTests : IDisposable
         }
     }
 
-    private static bool Near(Color a, Color b, int tolerance) =>
-        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+    [DisplayFact]
+    public void AWorldRunsItsFramesReportsPauseOnClosingAndSavesAFullSizeShot()
+    {
+        var counter = new SceneObject(_world, "counter").AddComponent<PauseCounter>();
+        string shot = Path.Combine(_folder, "shots", "last.png");
+
+        var summary = DesktopHost.Run(_world, new DesktopOptions { MaxFrames = 120, ScreenshotPath = shot });
+
+        Assert.True(summary.WindowOpened);
+        Assert.Equal(120, summary.Frames);
+        Assert.Equal(120, counter.Updates);
+        Assert.Equal(120, _world.Time.FrameCount);
+        Assert.Null(_world.Backend);
+        // Ending the run reports pause, as the last report.
+        Assert.NotEmpty(counter.Reports);
+        Assert.True(counter.Reports[^1]);
+        Assert.DoesNotContain(_entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(_entries, e => e.Message.StartsWith("OpenGL ", StringComparison.Ordinal));
+
+        Assert.True(summary.ScreenshotSaved);
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            Assert.Equal(720, image.Height);
+            // Without a camera the frame is the sky's horizon colour.
+            Color sky = SceneRenderer.ToColor(SceneLighting.Afternoon.SkyHorizonColor);
+            Color centre = Raylib.GetImageColor(image, 640, 360);
+            Assert.True(Math.Abs(centre.R - sky.R) <= 2 && Math.Abs(centre.G - sky.G) <= 2 && Math.Abs(centre.B - sky.B) <= 2, $"centre is {centre}, sky {sky}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void QuitRequestedEndsTheRunAfterThatFrame()
+    {
+        var quitter = new SceneObject(_world, "quitter").AddComponent<QuitAtFrame>();
+        quitter.Frame = 5;
+
+        var summary = DesktopHost.Run(_world, new DesktopOptions { Width = 320, Height = 240, MaxFrames = 1000 });
+
+        Assert.Equal(5, summary.Frames);
+    }
+
+    [DisplayFact]
+    public void ACloseRequestEndsTheRunAtTheFrameBoundaryLikeClosingTheWindow()
+    {
+        var counter = new SceneObject(_world, "counter").AddComponent<PauseCounter>();
+        var closer = new SceneObject(_world, "closer").AddComponent<CloseAtFrame>();
+        closer.Frame = 5;
+        string shot = Path.Combine(_folder, "never.png");
+
+        var summary = DesktopHost.Run(_world, new DesktopOptions
+        {
+            Width = 320, Height = 240, ScreenshotPath = shot, CloseRequested = closer.Close.Token,
+        });
+
+        // The frame that saw the request is finished, and no later one starts.
+        Assert.Equal(5, summary.Frames);
+        Assert.Equal(5, counter.Updates);
+        Assert.NotEmpty(counter.Reports);
+        Assert.True(counter.Reports[^1]);
+        // Its last frame was already shown when the request came, so no screenshot, and the log says why.
+        Assert.False(summary.ScreenshotSaved);
+        Assert.False(File.Exists(shot));
+        Assert.Contains(_entries, e => e.Level == LogLevel.Error && e.Message.Contains("the window closed before the last frame", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorWithItsReason()
+    {
+        Directory.CreateDirectory(_folder);
+        string notAFolder = Path.Combine(_folder, "file");
+        File.WriteAllText(notAFolder, "");
+        string shot = Path.Combine(notAFolder, "shot.png");
+
+        var summary = DesktopHost.Run(_world, new DesktopOptions { Width = 320, Height = 240, MaxFrames = 2, ScreenshotPath = shot });
+
+        Assert.Equal(2, summary.Frames);
+        Assert.False(summary.ScreenshotSaved);
+        var error = Assert.Single(_entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith($"The screenshot '{shot}' could not be saved: ", error.Message);
+        Assert.True(error.Message.Length > $"The screenshot '{shot}' could not be saved: ".Length, "no reason given");
+    }
 }

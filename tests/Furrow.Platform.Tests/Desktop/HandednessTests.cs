@@ -51,20 +51,6 @@ public sealed class HandednessTests
         Assert.Equal(Handedness.ToGl(worldNormal), Vector3.Normalize(Vector3.Cross(b - a, c - a)));
     }
 
-    [Fact]
-    public void DemoBoxFacesPointOutward()
-    {
-        DemoGeometry.Box(new Vector3(1f, 2f, 3f), out var positions, out var normals, out _, out var indices);
-        Assert.Null(MeshUploader.Check(positions.Length, normals.Length, 0, indices));
-        for (int t = 0; t < indices.Length; t += 3)
-        {
-            Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
-            Vector3 face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            Assert.Equal(normals[indices[t]], face);
-            Assert.True(Vector3.Dot(face, (a + b + c) / 3f) > 0f, $"triangle {t / 3} faces inward");
-        }
-    }
-
     [Theory]
     [InlineData(0, 0, 0, new[] { 0, 1, 2 }, "no vertices")]
     [InlineData(3, 2, 0, new[] { 0, 1, 2 }, "2 normals for 3 vertices")]

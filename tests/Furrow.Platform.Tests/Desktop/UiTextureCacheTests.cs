@@ -1,3 +1,4 @@
+using Furrow.Platform.Desktop;
 using Furrow.Platform.Desktop.UI;
 using Furrow.Platform.Diagnostics;
 using Raylib_cs;
@@ -14,7 +15,7 @@ public sealed class UiTextureCacheTests
         var warnings = new List<string>();
         log.EntryWritten += e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(64, 64, "textures");
+        Assert.True(WindowOpener.TryOpen(64, 64, "textures", log), "no window");
         try
         {
             var cache = new UiTextureCache(log);

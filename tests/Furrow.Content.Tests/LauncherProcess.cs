@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Furrow.Content.Tests;
+
+/// <summary>
+/// The built launcher run as a child process, with its own environment and data folder, its output
+/// collected line by line. Disposing kills a child still running and deletes the data folder.
+/// </summary>
+internal sealed class LauncherProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+
+    private LauncherProcess(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+    }
+
+    public string DataDir { get; }
+
+    /// <summary>
+    /// Starts the launcher with <paramref name="args"/> and a fresh data folder. Each variable of
+    /// <paramref name="environment"/> is set, or removed where its value is null.
+    /// </summary>
+    public static LauncherProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "furrow-child-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        if (OperatingSystem.IsLinux())
+        {
+            // A test run started in the background inherits SIGINT ignored, and an ignored signal
+            // stays ignored across exec; the child gets the default back so it can be interrupted.
+            info.FileName = "env";
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add(DotnetHost());
+        }
+        else
+        {
+            info.FileName = DotnetHost();
+        }
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Furrow.dll"));
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
+        }
+
+        var process = new Process { StartInfo = info };
+        var child = new LauncherProcess(process, dataDir);
+        process.OutputDataReceived += (_, e) => child.Add(e.Data);
+        process.ErrorDataReceived += (_, e) => child.Add(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return child;
+    }
+
+    /// <summary>Runs the launcher to its end: its exit code and every line it wrote to either stream.</summary>
+    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var child = Start(args, environment);
+        int code = child.WaitForExit();
+        return (code, child.Lines);
+    }
+
+    /// <summary>The lines written so far, blank ones left out, log lines without their time stamp.</summary>
+    public List<string> Lines
+    {
+        get
+        {
+            lock (_lines) return new List<string>(_lines);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the child's log file exists. The launcher registers its signal handlers before it
+    /// opens the data folder, so from then on a signal reaches the game and not the default handler.
+    /// </summary>
+    public void WaitUntilSignalsAreHandled()
+    {
+        var watch = Stopwatch.StartNew();
+        string log = Path.Combine(DataDir, "furrow.log");
+        while (!File.Exists(log))
+        {
+            Assert.False(_process.HasExited, $"the launcher ended before it opened its data folder: {string.Join(" | ", Lines)}");
+            Assert.True(watch.Elapsed < Patience, "the launcher did not open its data folder in time");
+            Thread.Sleep(20);
+        }
+    }
+
+    public void Signal(PosixSignal signal)
+    {
+        int number = signal switch
+        {
+            PosixSignal.SIGINT => 2,
+            PosixSignal.SIGTERM => 15,
+            _ => throw new ArgumentOutOfRangeException(nameof(signal)),
+        };
+        Assert.Equal(0, Kill(_process.Id, number));
+    }
+
+    public int WaitForExit()
+    {
+        Assert.True(_process.WaitForExit(Patience), $"the launcher did not end in time: {string.Join(" | ", Lines)}");
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    private void Add(string? line)
+    {
+        if (string.IsNullOrWhiteSpace(line)) return;
+        line = LogStamp.Replace(line, "", 1);
+        lock (_lines) _lines.Add(line);
+    }
+
+    /// <summary>The UTC time that starts every log line; the tests compare what follows it.</summary>
+    private static readonly Regex LogStamp = new(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z ", RegexOptions.Compiled);
+
+    /// <summary>The dotnet host that runs these tests, so the child uses the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        string host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(host) ? host : "dotnet";
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using Furrow.Platform.Desktop;
+using Furrow.Tests;
+
+namespace Furrow.Content.Tests;
+
+/// <summary>The built launcher as a user starts it: exit codes and what reaches the terminal.</summary>
+public sealed class LauncherProcessTests
+{
+    /// <summary>
+    /// Opens this process's own display connection before its children open theirs: while it is
+    /// held, a child that ends is never the display's last client, so the virtual screen does not
+    /// reset under the next child.
+    /// </summary>
+    private static void RequireDisplay()
+    {
+        TestDisplay.Require();
+        Assert.True(DisplayConnection.TryConnect(out string problem), problem);
+    }
+
+    public static TheoryData<string?, string?, string> MissingDisplays => new()
+    {
+        { null, null, "The window could not be opened: there is no display (DISPLAY is not set)." },
+        { ":987", null, "The window could not be opened: no X server answers at DISPLAY=:987." },
+        { null, "wayland-test", "The window could not be opened: this Wayland session has no X display (DISPLAY is not set); the game needs XWayland." },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_a_display_the_launcher_says_so_in_one_line_and_exits_1(string? display, string? wayland, string message)
+    {
+        var (code, lines) = LauncherProcess.Run(["--frames", "3"], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = wayland,
+        });
+
+        Assert.Equal(1, code);
+        Assert.Equal([message], lines);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_one_line_says_the_game_is_silent_and_the_sound_libraries_say_nothing()
+    {
+        RequireDisplay();
+        string emptyAlsaConfig = Path.Combine(Path.GetTempPath(), "furrow-alsa-" + Guid.NewGuid().ToString("N") + ".conf");
+        File.WriteAllText(emptyAlsaConfig, "");
+        try
+        {
+            // ALSA finds no device in an empty configuration, and no sound server answers.
+            var (code, lines) = LauncherProcess.Run(["--frames", "3"], new Dictionary<string, string?>
+            {
+                ["ALSA_CONFIG_PATH"] = emptyAlsaConfig,
+                ["PULSE_SERVER"] = "unix:/nonexistent/furrow-test",
+            });
+
+            Assert.Equal(0, code);
+            Assert.Equal(["No audio device is available; the game runs without sound."], lines.FindAll(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)));
+            Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Furrow: 3 frames", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(emptyAlsaConfig);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
+    [InlineData("--frames", "0", "--screenshot", "shot.png")]
+    public void A_screenshot_that_no_frame_can_give_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out string? error));
+        Assert.Contains("--screenshot needs", error);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_exit_1_and_the_reason()
+    {
+        RequireDisplay();
+        string notAFolder = Path.Combine(Path.GetTempPath(), "furrow-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(notAFolder, "");
+        try
+        {
+            string shot = Path.Combine(notAFolder, "shot.png");
+            var (code, lines) = LauncherProcess.Run(["--frames", "2", "--screenshot", shot]);
+
+            Assert.Equal(1, code);
+            Assert.Contains(lines, l => l.StartsWith($"The screenshot '{shot}' could not be saved: ", StringComparison.Ordinal));
+            Assert.False(File.Exists(shot));
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
+    [Fact]
+    public void A_frame_time_above_the_clocks_cap_is_capped_and_said_once()
+    {
+        var (code, lines) = LauncherProcess.Run(["--headless", "--frames", "4", "--dt", "0.5"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("--dt 0.5 is above the longest frame the clock takes; each frame advances 0.1 s.", lines[0]);
+        Assert.StartsWith("Furrow: 4 frames, 0.4 s game time", lines[1]);
+    }
+
+    [Theory]
+    [InlineData(true, PosixSignal.SIGTERM)]
+    [InlineData(true, PosixSignal.SIGINT)]
+    [InlineData(false, PosixSignal.SIGTERM)]
+    [InlineData(false, PosixSignal.SIGINT)]
+    public void A_termination_signal_ends_the_run_like_closing_the_window(bool headless, PosixSignal signal)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "signals are sent to the child with kill(2) on Linux");
+        if (!headless) RequireDisplay();
+        // Far more frames than the test waits for: only the signal ends these runs.
+        string[] args = headless ? ["--headless", "--frames", "1000000000"] : [];
+        using var child = LauncherProcess.Start(args);
+        child.WaitUntilSignalsAreHandled();
+
+        child.Signal(signal);
+
+        Assert.Equal(0, child.WaitForExit());
+        var summary = Assert.Single(child.Lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
+        Assert.DoesNotContain("1000000000 frames", summary);
+    }
+}
