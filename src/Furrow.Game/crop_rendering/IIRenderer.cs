@@ -149,9 +149,16 @@ public sealed class IIRenderer : Behaviour
         Dispatch(k_SetAllCuttableKernelIndex);
     }
 
+    /// <summary>Cuts the standing instances within <paramref name="radius"/> (horizontally) of the centre; a centre or radius that is no place on the field cuts nothing.</summary>
     public void Cut(Vector3 center, float radius)
     {
         if (!_ready) return;
+        if (!CropCut.IsUsable(center, radius))
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: a cut at {center} with radius {radius} is no place on the field; nothing is cut.", SceneObject);
+            OnCut?.Invoke(_cutInstancePositionsArray);
+            return;
+        }
         _cutPosition = center;
         _computeShader!.SetVector(C.CutterPositionId, new Vector4(center, 0f));
         _computeShader.SetFloat(C.CutterRadiusId, radius);
@@ -264,7 +271,7 @@ public sealed class IIRenderer : Behaviour
             if (!alive[n]) continue;
             var p = positions[n];
             float dx = center.X - p.X, dz = center.Z - p.Y;
-            if (dx * dx + dz * dz > radiusSquared) continue;
+            if (!(dx * dx + dz * dz <= radiusSquared)) continue;
             alive[n] = false;
             _cutInstancePositionsArray.Add(new Vector3(p.X, 0f, p.Y));
             _cutInstancesCount++;
