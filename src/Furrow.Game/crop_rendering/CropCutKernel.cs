@@ -21,18 +21,8 @@ internal sealed class CropCutKernel : CropKernel
         float radius = context.GetFloat(CropShaderContract.CutterRadiusId);
         int slot = context.GetInt(CropShaderContract.GlobalCountersBufferIndexId);
         if (!CropCut.IsUsable(cutter.X, cutter.Z, radius)) return;
-        float radiusSquared = radius * radius;
         end = Math.Min(end, Math.Min(positions.Length, properties.Length));
-        for (int n = start; n < end; n++)
-        {
-            ref var p = ref properties[n];
-            if (p.Y <= 0.5f || p.Z > 0.5f) continue;
-            var position = positions[n];
-            float dx = cutter.X - position.X, dz = cutter.Z - position.Y;
-            if (!(dx * dx + dz * dz <= radiusSquared)) continue;
-            p.Y = 0f;
-            p.Z = 1f;
-            if ((uint)slot < (uint)counters.Length) Interlocked.Increment(ref counters[slot]);
-        }
+        int cut = CropCut.CutInstances(positions, properties, new Vector2(cutter.X, cutter.Z), radius * radius, start, end);
+        if (cut > 0 && (uint)slot < (uint)counters.Length) Interlocked.Add(ref counters[slot], (uint)cut);
     }
 }
