@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
@@ -13,7 +12,8 @@ namespace Furrow.Benchmarks;
 /// does not fit a BenchmarkDotNet job, so each case is a plain timed loop of frames after a
 /// warm-up. In the same run a plain Raylib-cs program (<see cref="PlainRaylibFrames"/>) opens
 /// an empty window and draws the same stalks through Raylib's own instanced draw, and the game's
-/// figures are printed as ratios to those: the machine and its load cancel out.
+/// figures are printed as ratios to those: the machine and its load cancel out. Each figure is the
+/// median frame time of a run, and the median of several runs alternating plain and game.
 /// </summary>
 public static class DesktopBenchmarks
 {
@@ -51,7 +51,7 @@ public static class DesktopBenchmarks
         """;
 
     /// <summary>Each pair of plain and game cases runs this many times, alternating, and the medians are reported, so a burst of load on a shared machine tilts neither side.</summary>
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public static void Run()
     {
@@ -117,7 +117,7 @@ public static class DesktopBenchmarks
         build(world);
         var timer = new SceneObject(world, "timer").AddComponent<FrameTimer>();
         DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name });
-        return timer.MillisecondsPerFrame;
+        return timer.Clock.MedianMilliseconds;
     }
 
     private static void BuildCrop(World world, StalkField field)
@@ -179,22 +179,11 @@ public static class DesktopBenchmarks
         }
     }
 
-    /// <summary>
-    /// Times the frames from the warm-up's last frame to the last frame, both at their update, so
-    /// the window's closing (which the host does after the last frame) is not counted.
-    /// </summary>
+    /// <summary>Marks the frame clock at every update.</summary>
     private sealed class FrameTimer : Behaviour
     {
-        private readonly Stopwatch _clock = new();
-        private int _frames;
+        public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
 
-        public double MillisecondsPerFrame => _clock.Elapsed.TotalMilliseconds / TimedFrames;
-
-        protected internal override void Update()
-        {
-            _frames++;
-            if (_frames == WarmUpFrames) _clock.Start();
-            if (_frames == WarmUpFrames + TimedFrames) _clock.Stop();
-        }
+        protected internal override void Update() => Clock.Mark();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Desktop.Rendering;
@@ -11,8 +10,8 @@ namespace Furrow.Benchmarks;
 /// The yardstick of the desktop figures: a plain Raylib-cs program in the same window size and
 /// for the same frames as the game's cases, either an empty window or the same stalks drawn
 /// through Raylib's own instanced draw (one DrawMeshInstanced of 200 transforms per field, with
-/// a small lit instancing shader). Timed from the same point of the warm-up's last frame to the
-/// same point of the last frame, as the game's cases are.
+/// a small lit instancing shader). Each frame is timed from the point the game's cases time
+/// theirs, inside the drawing, and the median frame is reported.
 /// </summary>
 internal static class PlainRaylibFrames
 {
@@ -58,12 +57,11 @@ internal static class PlainRaylibFrames
                 Handedness.ToGl(StalkField.CameraPosition + Vector3.Transform(Vector3.UnitZ, StalkField.CameraRotation)),
                 Handedness.ToGl(Vector3.Transform(Vector3.UnitY, StalkField.CameraRotation)),
                 StalkField.FieldOfView, CameraProjection.Perspective);
-            var clock = new Stopwatch();
+            var clock = new FrameClock(warmUp, timed);
             for (int frame = 1; frame <= warmUp + timed; frame++)
             {
                 Raylib.BeginDrawing();
-                if (frame == warmUp) clock.Start();
-                if (frame == warmUp + timed) clock.Stop();
+                clock.Mark();
                 Raylib.ClearBackground(new Color(140, 180, 220, 255));
                 if (stalks != null)
                 {
@@ -74,7 +72,7 @@ internal static class PlainRaylibFrames
                 Raylib.EndDrawing();
             }
             stalks?.Dispose();
-            return clock.Elapsed.TotalMilliseconds / timed;
+            return clock.MedianMilliseconds;
         }
         finally
         {
