@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Furrow.Game.CropRendering;
@@ -51,7 +52,9 @@ internal static class CropBench
 
 /// <summary>
 /// One scythe cut (kernel dispatch plus the processor-side check and the report) over fields of
-/// 400, 4,096 and 65,536 instances on the managed backend. The cutter moves over a strip of the
+/// 400, 4,096 and 65,536 instances on the managed backend, against the baseline of reading the
+/// same data once: the positions and properties buffers the kernel walks and the mirror's
+/// (x, z) and standing arrays (copies of the same size). The cutter moves over a strip of the
 /// field each call, so after the first pass most calls cut little, as a scythe does per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -59,6 +62,8 @@ public class CropCutBenchmarks
 {
     private HeadlessHost _host = null!;
     private IIRenderer _renderer = null!;
+    private Vector2[] _mirrorPositions = null!;
+    private bool[] _mirrorStanding = null!;
     private int _tick;
     private float _half;
 
@@ -75,13 +80,45 @@ public class CropCutBenchmarks
         _renderer = CropBench.Renderer(_host.World, side);
         _renderer.OnCut += static _ => { };
         _renderer.SetAllCuttable(true);
+        _mirrorPositions = new Vector2[side * side];
+        _mirrorStanding = new bool[side * side];
     }
+
+    [Benchmark(Baseline = true)]
+    public float ReadOnce() =>
+        Sum(_renderer.PositionsBuffer!.AsSpan<float>()) + Sum(_renderer.PropertiesBuffer!.AsSpan<float>())
+        + Sum(MemoryMarshal.Cast<Vector2, float>(_mirrorPositions)) + Sum(MemoryMarshal.Cast<bool, byte>(_mirrorStanding.AsSpan()));
 
     [Benchmark]
     public void Cut()
     {
         float x = (_tick++ % 64) * (2f * _half / 64f) - _half;
         _renderer.Cut(new Vector3(x, 0f, -_half * 0.5f), 0.8f);
+    }
+
+    /// <summary>A vectorised sum with four accumulators, so the loads and not the adds set its pace.</summary>
+    private static float Sum(ReadOnlySpan<float> values)
+    {
+        var vectors = MemoryMarshal.Cast<float, Vector<float>>(values);
+        Vector<float> a = default, b = default, c = default, d = default;
+        int i = 0;
+        for (; i + 4 <= vectors.Length; i += 4)
+        {
+            a += vectors[i];
+            b += vectors[i + 1];
+            c += vectors[i + 2];
+            d += vectors[i + 3];
+        }
+        for (; i < vectors.Length; i++) a += vectors[i];
+        return Vector.Sum(a + b + c + d);
+    }
+
+    private static float Sum(ReadOnlySpan<byte> values)
+    {
+        var vectors = MemoryMarshal.Cast<byte, Vector<byte>>(values);
+        Vector<byte> a = default;
+        for (int i = 0; i < vectors.Length; i++) a += vectors[i];
+        return Vector.Sum(a);
     }
 }
 

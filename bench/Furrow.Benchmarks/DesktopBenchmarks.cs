@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
@@ -11,14 +10,17 @@ namespace Furrow.Benchmarks;
 /// Frame times in a real window (run under the virtual screen: `xvfb-run -a -s "-screen 0
 /// 1280x720x24" dotnet run -c Release --project bench/Furrow.Benchmarks -- desktop`). A window
 /// does not fit a BenchmarkDotNet job, so each case is a plain timed loop of frames after a
-/// warm-up, compared with the reference figures of a small Raylib program on the same screen.
+/// warm-up. In the same run a plain Raylib-cs program (<see cref="PlainRaylibFrames"/>) opens
+/// an empty window and draws the same stalks through Raylib's own instanced draw, and the game's
+/// figures are printed as ratios to those: the machine and its load cancel out. Each figure is the
+/// median frame time of a run, and the median of several runs alternating plain and game.
 /// </summary>
 public static class DesktopBenchmarks
 {
+    private const int Width = 1280;
+    private const int Height = 720;
     private const int WarmUpFrames = 60;
     private const int TimedFrames = 300;
-    private const int Fields = 50;
-    private const int StalksPerField = 200;
 
     private const string StalkVertex = """
         #version 330
@@ -48,27 +50,56 @@ public static class DesktopBenchmarks
         void main() { finalColor = tint; }
         """;
 
+    /// <summary>Each pair of plain and game cases runs this many times, alternating, and the medians are reported, so a burst of load on a shared machine tilts neither side.</summary>
+    private const int Rounds = 5;
+
     public static void Run()
     {
-        Console.WriteLine("Desktop frames at 1280x720, {0} timed frames after {1} warm-up frames each.", TimedFrames, WarmUpFrames);
-        double empty = Measure("empty frame", _ => { });
-        Report("empty frame", empty, 2.3, 2.6);
+        Console.WriteLine("Desktop frames at {0}x{1}, {2} timed frames after {3} warm-up frames each; medians of {4} alternating runs.",
+            Width, Height, TimedFrames, WarmUpFrames, Rounds);
+        var field = StalkField.Create();
+        var (plainEmpty, empty) = Pair(
+            () => PlainRaylibFrames.EmptyWindow(Width, Height, WarmUpFrames, TimedFrames),
+            () => Measure("empty frame", _ => { }));
+        Report("plain Raylib-cs, empty window", plainEmpty);
+        Report("game, empty frame", empty, plainEmpty, "the plain empty window");
 
-        Mesh stalk = Meshes.Cone(0.05f, 1f, 12);
-        double crop = Measure("crop", world => BuildCrop(world, stalk));
-        Console.WriteLine("  crop: {0} fields x {1} = {2} instances, {3} vertices / {4} triangles per stalk",
-            Fields, StalksPerField, Fields * StalksPerField, stalk.VertexCount, stalk.IndexCount / 3);
-        Report("crop, indirect instanced", crop, 36, 39);
+        var (plainCrop, crop) = Pair(
+            () => PlainRaylibFrames.InstancedStalks(Width, Height, WarmUpFrames, TimedFrames, field),
+            () => Measure("crop", world => BuildCrop(world, field)));
+        Console.WriteLine("  crop: {0} fields x {1} = {2} stalks, {3} vertices / {4} triangles each",
+            StalkField.Fields, StalkField.StalksPerField, StalkField.Count, field.Mesh.VertexCount, field.Mesh.IndexCount / 3);
+        Report("plain Raylib-cs, crop by DrawMeshInstanced", plainCrop);
+        Report("game, crop by indirect instanced draws", crop, plainCrop, "the plain instanced crop");
 
         Mesh ball = Meshes.Sphere(0.5f, 12, 8);
         double renderers = Measure("500 renderers", world => BuildRenderers(world, ball));
-        Console.WriteLine("  500 mesh renderers of {0} triangles each", ball.IndexCount / 3);
-        Report("500 mesh renderers", renderers, 17, 27);
+        Report($"game, 500 mesh renderers of {ball.IndexCount / 3} triangles", renderers, plainEmpty, "the plain empty window");
     }
 
-    private static void Report(string name, double ms, double referenceLow, double referenceHigh) =>
-        Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps); reference {3}-{4} ms: ratio {5:F2}-{6:F2}",
-            name, ms, 1000.0 / ms, referenceLow, referenceHigh, ms / referenceHigh, ms / referenceLow);
+    private static (double Plain, double Game) Pair(Func<double> plain, Func<double> game)
+    {
+        var plainRuns = new double[Rounds];
+        var gameRuns = new double[Rounds];
+        for (int i = 0; i < Rounds; i++)
+        {
+            plainRuns[i] = plain();
+            gameRuns[i] = game();
+        }
+        return (Median(plainRuns), Median(gameRuns));
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    private static void Report(string name, double ms) =>
+        Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps)", name, ms, 1000.0 / ms);
+
+    private static void Report(string name, double ms, double plainMs, string plainName) =>
+        Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps); {3:F2}x {4}", name, ms, 1000.0 / ms, ms / plainMs, plainName);
 
     private static double Measure(string name, Action<World> build)
     {
@@ -77,48 +108,42 @@ public static class DesktopBenchmarks
         var world = new World(log);
         world.Application.TargetFrameRate = 0;
         var camera = new SceneObject(world, "camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 18f, -30f);
-        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.5f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 60f;
+        camera.Transform.Position = StalkField.CameraPosition;
+        camera.Transform.Rotation = StalkField.CameraRotation;
+        camera.AddComponent<Camera>().FieldOfView = StalkField.FieldOfView;
         var sun = new SceneObject(world, "sun");
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        sun.Transform.Rotation = StalkField.SunRotation;
         sun.AddComponent<Light>().Shadows = true;
         build(world);
         var timer = new SceneObject(world, "timer").AddComponent<FrameTimer>();
-        DesktopHost.Run(world, new DesktopOptions { MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name });
-        return timer.MillisecondsPerFrame;
+        DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name });
+        return timer.Clock.MedianMilliseconds;
     }
 
-    private static void BuildCrop(World world, Mesh stalk)
+    private static void BuildCrop(World world, StalkField field)
     {
         var library = "BenchStalk";
         ShaderLibrary.Register(library, StalkVertex, StalkFragment);
-        int total = Fields * StalksPerField;
         const int side = 128;
         var positions = new RenderTexture(side, side, RenderTextureFormat.ARGBHalf, "_PositionsRT");
         var properties = new RenderTexture(side, side, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
-        var random = new Random(7);
-        for (int i = 0; i < total; i++)
+        for (int i = 0; i < StalkField.Count; i++)
         {
-            int field = i / StalksPerField;
-            float fx = (field % 10 - 4.5f) * 6f, fz = (field / 10) * 6f;
-            positions.SetPixel(i % side, i / side, new Vector4(fx + (float)random.NextDouble() * 5f, 0f, fz + (float)random.NextDouble() * 5f, 0.8f + (float)random.NextDouble() * 0.4f));
-            properties.SetPixel(i % side, i / side, new Vector4(0.8f, 0.7f + (float)random.NextDouble() * 0.2f, 0.2f, 1f));
+            positions.SetPixel(i % side, i / side, field.Positions[i]);
+            properties.SetPixel(i % side, i / side, field.Colors[i]);
         }
         positions.Apply();
         properties.Apply();
         var material = new Material(library);
         material.SetTexture("_PositionsRT", positions);
         material.SetTexture("_PropertiesRT", properties);
-        var args = new GraphicsBuffer(GraphicsBufferTarget.IndirectArguments, Fields, IndirectDrawArgs.Size, "crop args");
-        var records = new IndirectDrawArgs[Fields];
-        for (int f = 0; f < Fields; f++) records[f] = new IndirectDrawArgs((uint)stalk.IndexCount, StalksPerField, 0, 0, (uint)(f * StalksPerField));
+        var args = new GraphicsBuffer(GraphicsBufferTarget.IndirectArguments, StalkField.Fields, IndirectDrawArgs.Size, "crop args");
+        var records = new IndirectDrawArgs[StalkField.Fields];
+        for (int f = 0; f < StalkField.Fields; f++)
+            records[f] = new IndirectDrawArgs((uint)field.Mesh.IndexCount, StalkField.StalksPerField, 0, 0, (uint)(f * StalkField.StalksPerField));
         args.SetData(records);
         var drawer = new SceneObject(world, "crop").AddComponent<CropDrawer>();
-        drawer.Set(stalk, material, args);
-        var ground = new SceneObject(world, "ground").AddComponent<MeshRenderer>();
-        ground.Mesh = Meshes.Plane(200f, 200f);
-        ground.Material = new Material { Color = new Color(0.35f, 0.6f, 0.25f) };
+        drawer.Set(field.Mesh, material, args);
     }
 
     private static void BuildRenderers(World world, Mesh mesh)
@@ -149,25 +174,16 @@ public static class DesktopBenchmarks
 
         protected internal override void Update()
         {
-            for (int f = 0; f < Fields; f++)
-            {
-                var centre = new Vector3((f % 10 - 4.5f) * 6f + 2.5f, 0.5f, (f / 10) * 6f + 2.5f);
-                World.Rendering.DrawMeshInstancedIndirect(_mesh, 0, _material, new Bounds(centre, new Vector3(3f, 1f, 3f)), _args, f * IndirectDrawArgs.Size);
-            }
+            for (int f = 0; f < StalkField.Fields; f++)
+                World.Rendering.DrawMeshInstancedIndirect(_mesh, 0, _material, new Bounds(StalkField.FieldCentre(f), new Vector3(3f, 1f, 3f)), _args, f * IndirectDrawArgs.Size);
         }
     }
 
+    /// <summary>Marks the frame clock at every update.</summary>
     private sealed class FrameTimer : Behaviour
     {
-        private readonly Stopwatch _clock = new();
-        private int _frames;
+        public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
 
-        public double MillisecondsPerFrame => _clock.Elapsed.TotalMilliseconds / Math.Max(1, _frames - WarmUpFrames);
-
-        protected internal override void Update()
-        {
-            _frames++;
-            if (_frames == WarmUpFrames) _clock.Start();
-        }
+        protected internal override void Update() => Clock.Mark();
     }
 }

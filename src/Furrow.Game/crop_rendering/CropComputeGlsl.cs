@@ -7,7 +7,8 @@ namespace Furrow.Game.CropRendering;
 /// each doing what its managed twin does. Buffers are shader storage blocks named after their
 /// property, textures rgba16f images named after theirs, values uniforms of the same names.
 /// No kernel appends: the cut count goes into the renderer's slot of the shared counter block by
-/// atomicAdd, and index −1 writes nothing.
+/// atomicAdd, and index −1 writes nothing. A cutter or radius that is not finite, or a negative
+/// radius, cuts nothing, as on the managed side.
 /// </summary>
 internal static class CropComputeGlsl
 {
@@ -97,14 +98,20 @@ internal static class CropComputeGlsl
         uniform float {{C.CutterRadius}};
         uniform int {{C.GlobalCountersBufferIndex}};
 
+        // Read from the bits, which no fast-math rewrite of a comparison can bend.
+        bool isFinite(float v) { return (floatBitsToUint(v) & 0x7F800000u) != 0x7F800000u; }
+
         void main()
         {
             uint n = gl_GlobalInvocationID.x;
             if (n >= uint(min(positions.length(), properties.length()))) return;
+            vec2 cutter = {{C.CutterPosition}}.xz;
+            float radius = {{C.CutterRadius}};
+            if (!isFinite(cutter.x) || !isFinite(cutter.y) || !isFinite(radius) || radius < 0.0) return;
             vec4 p = properties[n];
             if (p.y <= 0.5 || p.z > 0.5) return;
-            vec2 d = {{C.CutterPosition}}.xz - positions[n].xy;
-            if (dot(d, d) > {{C.CutterRadius}} * {{C.CutterRadius}}) return;
+            vec2 d = cutter - positions[n].xy;
+            if (!(dot(d, d) <= radius * radius)) return;
             p.y = 0.0;
             p.z = 1.0;
             properties[n] = p;

@@ -6,7 +6,8 @@ namespace Furrow.Game.CropRendering;
 /// <summary>
 /// "CSCut": every cuttable, standing instance whose horizontal distance to "_CutterPosition" is
 /// at most "_CutterRadius" is cut (and no longer cuttable), the same test as the renderer's own
-/// check. Each cut adds 1 to the renderer's slot of "_GlobalCountersBuffer"; index −1 writes nothing.
+/// check; a cutter or radius that is no place on the field (<see cref="CropCut.IsUsable(float, float, float)"/>)
+/// cuts nothing. Each cut adds 1 to the renderer's slot of "_GlobalCountersBuffer"; index −1 writes nothing.
 /// It runs on one core: a cut is cheap, and the counter makes it the one kernel that shares a slot.
 /// </summary>
 internal sealed class CropCutKernel : CropKernel
@@ -19,18 +20,9 @@ internal sealed class CropCutKernel : CropKernel
         var cutter = context.GetVector(CropShaderContract.CutterPositionId);
         float radius = context.GetFloat(CropShaderContract.CutterRadiusId);
         int slot = context.GetInt(CropShaderContract.GlobalCountersBufferIndexId);
-        float radiusSquared = radius * radius;
+        if (!CropCut.IsUsable(cutter.X, cutter.Z, radius)) return;
         end = Math.Min(end, Math.Min(positions.Length, properties.Length));
-        for (int n = start; n < end; n++)
-        {
-            ref var p = ref properties[n];
-            if (p.Y <= 0.5f || p.Z > 0.5f) continue;
-            var position = positions[n];
-            float dx = cutter.X - position.X, dz = cutter.Z - position.Y;
-            if (dx * dx + dz * dz > radiusSquared) continue;
-            p.Y = 0f;
-            p.Z = 1f;
-            if ((uint)slot < (uint)counters.Length) Interlocked.Increment(ref counters[slot]);
-        }
+        int cut = CropCut.CutInstances(positions, properties, new Vector2(cutter.X, cutter.Z), radius * radius, start, end);
+        if (cut > 0 && (uint)slot < (uint)counters.Length) Interlocked.Add(ref counters[slot], (uint)cut);
     }
 }

@@ -149,9 +149,16 @@ public sealed class IIRenderer : Behaviour
         Dispatch(k_SetAllCuttableKernelIndex);
     }
 
+    /// <summary>Cuts the standing instances within <paramref name="radius"/> (horizontally) of the centre; a centre or radius that is no place on the field cuts nothing.</summary>
     public void Cut(Vector3 center, float radius)
     {
         if (!_ready) return;
+        if (!CropCut.IsUsable(center, radius))
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: a cut at {center} with radius {radius} is no place on the field; nothing is cut.", SceneObject);
+            OnCut?.Invoke(_cutInstancePositionsArray);
+            return;
+        }
         _cutPosition = center;
         _computeShader!.SetVector(C.CutterPositionId, new Vector4(center, 0f));
         _computeShader.SetFloat(C.CutterRadiusId, radius);
@@ -256,19 +263,8 @@ public sealed class IIRenderer : Behaviour
     /// <summary>The processor-side cut: the same distance test as the kernel, over the standing instances.</summary>
     private void CheckCut(Vector3 center, float radius)
     {
-        float radiusSquared = radius * radius;
         var alive = _instanceAliveArray;
-        var positions = _instancePositionsArray2D;
-        for (int n = 0; n < alive.Length; n++)
-        {
-            if (!alive[n]) continue;
-            var p = positions[n];
-            float dx = center.X - p.X, dz = center.Z - p.Y;
-            if (dx * dx + dz * dz > radiusSquared) continue;
-            alive[n] = false;
-            _cutInstancePositionsArray.Add(new Vector3(p.X, 0f, p.Y));
-            _cutInstancesCount++;
-        }
+        _cutInstancesCount += CropCut.CutStanding(_instancePositionsArray2D, alive, new Vector2(center.X, center.Z), radius * radius, _cutInstancePositionsArray);
 
         if (!_allCut && _population - _cutInstancesCount <= _cutCountSafeMargin)
         {

@@ -54,9 +54,17 @@ public sealed class LandPlantRenderer : Behaviour
         MakeAllCuttable(false);
     }
 
-    /// <summary>Flattens the cuttable instances closer than <paramref name="cutRadius"/> (horizontally) to the point; only a fully grown crop is cut.</summary>
+    /// <summary>
+    /// Flattens the cuttable instances closer than <paramref name="cutRadius"/> (horizontally) to the
+    /// point; only a fully grown crop is cut, and a point or radius that is no place on the field cuts nothing.
+    /// </summary>
     public void Cut(Vector3 cutPosition, float cutRadius)
     {
+        if (!CropCut.IsUsable(cutPosition, cutRadius))
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: a cut at {cutPosition} with radius {cutRadius} is no place on the field; nothing is cut.", SceneObject);
+            return;
+        }
         if (_uniformGrowth < 1f || _batches == null) return;
         float radiusSquared = cutRadius * cutRadius;
         int count = 0;
@@ -68,7 +76,7 @@ public sealed class LandPlantRenderer : Behaviour
                 if (!batch.Cuttable[n]) continue;
                 ref var m = ref batch.Matrices[n];
                 float dx = m.M41 - cutPosition.X, dz = m.M43 - cutPosition.Z;
-                if (dx * dx + dz * dz >= radiusSquared) continue;
+                if (!(dx * dx + dz * dz < radiusSquared)) continue;
                 // A full report leaves the rest standing for the next call.
                 if (count == CutReportCapacity) goto Report;
                 var position = new Vector3(m.M41, m.M42, m.M43);

@@ -75,16 +75,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>
-    /// Fills the screen with the sky: the gradient from the top down to the camera's horizon, the
-    /// horizon colour below it (where the fogged ground meets it). Call before <see cref="Begin"/>.
+    /// Clears the screen to the horizon colour (where the fogged ground meets the sky) and draws
+    /// the sky's gradient from the top down to the camera's horizon. Call before <see cref="Begin"/>.
+    /// The clear paints everything below the horizon, so under software GL only the strip above
+    /// it costs a fill.
     /// </summary>
     public void DrawSky(in CameraPose camera, int width, int height)
     {
         var lighting = Lighting;
         Color horizon = ToColor(lighting.SkyHorizonColor);
+        Raylib.ClearBackground(horizon);
         int horizonRow = HorizonRow(camera, height);
         if (horizonRow > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonRow, ToColor(lighting.SkyTopColor), horizon);
-        if (horizonRow < height) Raylib.DrawRectangle(0, horizonRow, width, height - horizonRow, horizon);
     }
 
     /// <summary>The screen row of the horizon: a far point straight ahead of the camera at its own height.</summary>

@@ -55,20 +55,21 @@ internal sealed class WorldRenderer : IDisposable
         _scene.Lighting = Lighting(rendering.Settings, light);
 
         CollectVisible(rendering.Renderers);
-        if (light is { Shadows: true } && _scene.BeginShadowPass(ShadowFocus()))
+        // With nothing to cast a shadow the pass would only clear the map; the lit shader then
+        // skips the lookups too.
+        if (light is { Shadows: true } && HasShadowCaster(rendering.Renderers) && _scene.BeginShadowPass(ShadowFocus()))
         {
             var renderers = rendering.Renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.Mesh == null || r.Material == null) continue;
-                var mesh = _resources.Mesh(r.Mesh);
+                if (!CastsShadow(r)) continue;
+                var mesh = _resources.Mesh(r.Mesh!);
                 if (mesh != null) _scene.DrawMesh(mesh, r.Transform.LocalToWorldMatrix, default);
             }
             _scene.EndShadowPass();
         }
 
-        Raylib.ClearBackground(SceneRenderer.ToColor(_scene.Lighting.SkyHorizonColor));
         _scene.DrawSky(_view.Pose, width, height);
         _scene.Begin(_view);
         DrawRenderers(world, transparent: false);
@@ -77,6 +78,17 @@ internal sealed class WorldRenderer : IDisposable
         _effects.Draw(rendering, _view);
         _scene.End();
         _effects.DrawTexts(rendering, _view, width, height);
+    }
+
+    private static bool CastsShadow(MeshRenderer r) => r.CastShadows && r.Mesh != null && r.Material != null;
+
+    private static bool HasShadowCaster(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (CastsShadow(renderers[i])) return true;
+        }
+        return false;
     }
 
     private static Light? FirstDirectional(IReadOnlyList<Light> lights)

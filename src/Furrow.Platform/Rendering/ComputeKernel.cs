@@ -37,6 +37,16 @@ public abstract class ComputeKernel
 
     public abstract void Execute(in ComputeThreadId id, ComputeContext context);
 
+    /// <summary>
+    /// Runs groups <paramref name="firstX"/> to <paramref name="firstX"/> + <paramref name="countX"/> − 1
+    /// of one row, one <see cref="ExecuteGroup"/> each. A kernel may override it to look its
+    /// bindings up once for the whole run instead of once per group.
+    /// </summary>
+    public virtual void ExecuteGroups(int firstX, int countX, int groupY, int groupZ, ComputeContext context)
+    {
+        for (int x = firstX; x < firstX + countX; x++) ExecuteGroup(x, groupY, groupZ, context);
+    }
+
     /// <summary>Runs one group's threads, x fastest. A kernel may override it to work a whole group at once (vectorised).</summary>
     public virtual void ExecuteGroup(int groupX, int groupY, int groupZ, ComputeContext context)
     {

@@ -28,16 +28,13 @@ public sealed class ManagedComputeBackend : IComputeBackend
         {
             for (int z = 0; z < groupsZ; z++)
             {
-                for (int y = 0; y < groupsY; y++)
-                {
-                    for (int x = 0; x < groupsX; x++) program.ExecuteGroup(x, y, z, context);
-                }
+                for (int y = 0; y < groupsY; y++) program.ExecuteGroups(0, groupsX, y, z, context);
             }
         }
         shader.MarkBoundChanged(kernel);
     }
 
-    /// <summary>Contiguous runs of groups, one run per task.</summary>
+    /// <summary>Contiguous runs of groups, one run per task, handed to the kernel a row at a time.</summary>
     private sealed class ParallelDispatch
     {
         private readonly ComputeKernel _kernel;
@@ -62,13 +59,15 @@ public sealed class ManagedComputeBackend : IComputeBackend
         {
             long start = _groups * chunk / _chunks, end = _groups * (chunk + 1) / _chunks;
             long plane = (long)_groupsX * _groupsY;
-            for (long g = start; g < end; g++)
+            for (long g = start; g < end;)
             {
                 int z = (int)(g / plane);
                 long rest = g - z * plane;
                 int y = (int)(rest / _groupsX);
                 int x = (int)(rest - (long)y * _groupsX);
-                _kernel.ExecuteGroup(x, y, z, _context);
+                int count = (int)Math.Min(end - g, _groupsX - x);
+                _kernel.ExecuteGroups(x, count, y, z, _context);
+                g += count;
             }
         }
     }

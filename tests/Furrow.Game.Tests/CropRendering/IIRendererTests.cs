@@ -71,6 +71,46 @@ public class IIRendererTests
         Assert.True(renderer.IsAllCut());
     }
 
+    /// <summary>Cuts that name no place on the field: a non-finite centre component, or a radius that is not finite or is negative.</summary>
+    public static readonly TheoryData<float, float, float, float> UnusableCuts = new()
+    {
+        { float.NaN, 0f, 0f, 1f },
+        { 0f, float.NaN, 0f, 1f },
+        { 0f, 0f, float.NaN, 1f },
+        { float.PositiveInfinity, 0f, 0f, 1f },
+        { float.NegativeInfinity, 0f, 0f, 1f },
+        { 0f, float.PositiveInfinity, 0f, 1f },
+        { 0f, 0f, float.PositiveInfinity, 1f },
+        { 0f, 0f, float.NegativeInfinity, 1f },
+        { 0f, 0f, 0f, float.NaN },
+        { 0f, 0f, 0f, float.PositiveInfinity },
+        { 0f, 0f, 0f, float.NegativeInfinity },
+        { 0f, 0f, 0f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableCuts))]
+    public void A_cut_at_no_place_on_the_field_cuts_nothing_and_says_so(float x, float y, float z, float radius)
+    {
+        var scene = new TestScene();
+        var renderer = CropFixtures.Ready(scene, 20, 20, 20f);
+        var counts = new List<int>();
+        renderer.OnCut += list => counts.Add(list.Count);
+        renderer.SetAllCuttable(true);
+
+        renderer.Cut(new Vector3(x, y, z), radius);
+        Assert.Equal(new[] { 0 }, counts);
+        Assert.Equal(0u, CounterOf(renderer));
+        var properties = new Vector4[400];
+        renderer.PropertiesBuffer!.GetData(properties);
+        Assert.All(properties, p => Assert.Equal(0f, p.Z)); // the kernel cut nothing either
+        Assert.False(renderer.IsAllCut());
+        Assert.Contains(scene.Warnings, w => w.Contains("nothing is cut"));
+
+        renderer.Cut(Vector3.Zero, 1f); // the crop is still whole: a real cut takes the four cells around the origin
+        Assert.Equal(new[] { 0, 4 }, counts);
+    }
+
     [Theory]
     [InlineData(8, 8, 1)]
     [InlineData(5, 13, 2)]

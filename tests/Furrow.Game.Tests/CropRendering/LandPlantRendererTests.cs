@@ -52,6 +52,23 @@ public class LandPlantRendererTests
         Assert.Equal(cut, reports.Count);
     }
 
+    [Theory]
+    [MemberData(nameof(IIRendererTests.UnusableCuts), MemberType = typeof(IIRendererTests))]
+    public void A_cut_at_no_place_on_the_field_cuts_nothing_and_says_so(float x, float y, float z, float radius)
+    {
+        var scene = new TestScene();
+        var renderer = Grown(scene);
+        var reports = new List<Vector3>();
+        renderer.OnCut += (positions, count) => reports.AddRange(positions.Take(count));
+
+        renderer.Cut(new Vector3(x, y, z), radius);
+        Assert.Empty(reports);
+        Assert.Contains(scene.Warnings, w => w.Contains("nothing is cut"));
+
+        renderer.Cut(Vector3.Zero, 1.001f); // every instance is still there to cut
+        Assert.Equal(3, reports.Count);
+    }
+
     [Fact]
     public void Only_a_fully_grown_crop_is_cut_and_a_cut_instance_regrows_but_stays_uncuttable()
     {
