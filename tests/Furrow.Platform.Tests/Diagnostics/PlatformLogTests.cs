@@ -52,7 +52,7 @@ public sealed class PlatformLogTests : IDisposable
     [Fact]
     public void A_log_file_on_a_full_disk_is_reported_once_and_dropped_while_the_console_goes_on()
     {
-        _log.UseFile(SpecialFiles.FullDisk(), "/dev/full");
+        _log.UseFile(UnusualFiles.FullDisk(), "/dev/full");
 
         _log.Info("first");
         _log.Warning("second");
@@ -104,8 +104,8 @@ public sealed class PlatformLogTests : IDisposable
         string path = _folder.PathOf("furrow.log");
         switch (kind)
         {
-            case "fifo": SpecialFiles.MakeFifo(path); break;
-            case "device": SpecialFiles.SkipUnlessUnix(); path = "/dev/full"; break;
+            case "fifo": UnusualFiles.MakeFifo(path); break;
+            case "device": UnusualFiles.SkipUnlessUnix(); path = "/dev/full"; break;
             default: Directory.CreateDirectory(path); break;
         }
 

@@ -24,7 +24,7 @@ public sealed class FileStoreLinkTests : IDisposable
     [InlineData("loop/secret.txt")]         // links that lead to each other
     public async Task Paths_through_links_that_leave_the_data_folder_are_refused(string path)
     {
-        SpecialFiles.SkipUnlessUnix();
+        UnusualFiles.SkipUnlessUnix();
         File.WriteAllText(_outside.PathOf("secret.txt"), "secret");
         Directory.CreateSymbolicLink(_folder.PathOf("out"), _outside.Root);
         Directory.CreateSymbolicLink(_folder.PathOf("out-relative"), Path.GetRelativePath(_folder.Root, _outside.Root));
@@ -53,7 +53,7 @@ public sealed class FileStoreLinkTests : IDisposable
     [Fact]
     public void Links_that_stay_inside_the_data_folder_are_followed()
     {
-        SpecialFiles.SkipUnlessUnix();
+        UnusualFiles.SkipUnlessUnix();
         Directory.CreateDirectory(_folder.PathOf("saves"));
         Directory.CreateSymbolicLink(_folder.PathOf("alias"), "saves");
         File.CreateSymbolicLink(_folder.PathOf("current"), Path.Combine("saves", "SaveData"));
@@ -71,7 +71,7 @@ public sealed class FileStoreLinkTests : IDisposable
     [Fact]
     public void A_data_folder_that_is_itself_a_link_works_through_it()
     {
-        SpecialFiles.SkipUnlessUnix();
+        UnusualFiles.SkipUnlessUnix();
         // As when the data were moved to another disk and linked back into place.
         string link = _outside.PathOf("data");
         Directory.CreateSymbolicLink(link, _folder.Root);

@@ -157,8 +157,8 @@ public sealed class FileStoreTests : IDisposable
         IDisposable? held = null;
         switch (kind)
         {
-            case "fifo": SpecialFiles.MakeFifo(path); break;
-            case "socket": held = SpecialFiles.MakeSocket(path); break;
+            case "fifo": UnusualFiles.MakeFifo(path); break;
+            case "socket": held = UnusualFiles.MakeSocket(path); break;
             default: Directory.CreateDirectory(path); break;
         }
         using (held)
@@ -174,7 +174,7 @@ public sealed class FileStoreTests : IDisposable
     [Fact]
     public void A_file_over_the_read_limit_is_refused_with_a_warning()
     {
-        SpecialFiles.MakeSparse(_folder.PathOf("SaveData"), FileStore.MaxTextReadBytes + 1L);
+        UnusualFiles.MakeSparse(_folder.PathOf("SaveData"), FileStore.MaxTextReadBytes + 1L);
 
         Assert.Null(_folder.Files.ReadAllText("SaveData"));
 

@@ -89,8 +89,8 @@ public sealed class PreferencesTests : IDisposable
     public async Task A_fifo_or_a_huge_file_in_place_of_the_file_is_kept_aside_unread(string kind)
     {
         string path = _folder.PathOf(Preferences.FileName);
-        if (kind == "fifo") SpecialFiles.MakeFifo(path);
-        else SpecialFiles.MakeSparse(path, 1L << 30);
+        if (kind == "fifo") UnusualFiles.MakeFifo(path);
+        else UnusualFiles.MakeSparse(path, 1L << 30);
 
         // Opening the FIFO would wait for a writer for ever; reading 1 GiB as text would exhaust memory.
         var preferences = await Task.Run(Open, TestContext.Current.CancellationToken);

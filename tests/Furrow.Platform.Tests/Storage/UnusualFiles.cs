@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Furrow.Platform.Tests.Storage;
 
 /// <summary>Entries of the file system that are not regular files, made where a test needs them (Unix only).</summary>
-public static class SpecialFiles
+public static class UnusualFiles
 {
     public static void SkipUnlessUnix() =>
         Assert.SkipWhen(OperatingSystem.IsWindows(), "FIFOs, sockets and /dev/full are Unix file system entries.");
