@@ -1,9 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Farm;
-using Furrow.Content.Scenes;
 using Furrow.Game.Farming;
 using Furrow.Platform.Core;
-using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
 
 namespace Furrow.Content.Tests.Farm;
@@ -14,16 +12,13 @@ public class FieldCycleTests
     private readonly HeadlessHost _host;
     private readonly SceneObject _farmer;
     private readonly Land _field;
-    private readonly List<string> _problems = new();
+    private readonly List<string> _problems;
 
     public FieldCycleTests()
     {
-        var log = new PlatformLog { WriteToConsole = false };
-        log.EntryWritten += e => { if (e.Level != LogLevel.Info) _problems.Add(e.Message); };
-        _host = new HeadlessHost(log: log);
-        FarmScenes.Register(_host.World);
-        _host.LoadScene(FarmScenes.StartScene);
-        _host.RunFrames(3);
+        var session = new FarmSession();
+        _host = session.Host;
+        _problems = session.Problems;
         _farmer = _host.World.FindFirst<Farmer>()!.SceneObject;
         _field = _host.World.FindFirst<Land>()!;
     }
