@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Farm;
+using Furrow.Content.Scenes;
 using Furrow.Game.Farming;
 using Furrow.Platform.Core;
 using Furrow.Platform.Hosting;
