@@ -22,23 +22,20 @@ public static class DesktopBenchmarks
     private const int WarmUpFrames = 60;
     private const int TimedFrames = 300;
 
+    /// <summary>The game's crop material reads each stalk's texels as per-instance inputs, and so does this one.</summary>
     private const string StalkVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 instance_PositionsRT;
+        in vec4 instance_PropertiesRT;
         uniform mat4 matViewProjection;
-        uniform sampler2D _PositionsRT;
-        uniform sampler2D _PropertiesRT;
-        uniform int _InstanceOffset;
         uniform vec3 _LightDirection;
         out vec4 tint;
         void main() {
-            int i = gl_InstanceID + _InstanceOffset;
-            int w = textureSize(_PositionsRT, 0).x;
-            ivec2 texel = ivec2(i % w, i / w);
-            vec4 p = texelFetch(_PositionsRT, texel, 0);
+            vec4 p = instance_PositionsRT;
             float light = 0.5 + 0.5 * max(dot(vertexNormal, -_LightDirection), 0.0);
-            tint = vec4(texelFetch(_PropertiesRT, texel, 0).rgb * light, 1.0);
+            tint = vec4(instance_PropertiesRT.rgb * light, 1.0);
             gl_Position = matViewProjection * vec4(p.xyz + vertexPosition * p.w, 1.0);
         }
         """;
@@ -129,8 +126,8 @@ public static class DesktopBenchmarks
         var properties = new RenderTexture(side, side, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
         for (int i = 0; i < StalkField.Count; i++)
         {
-            positions.SetPixel(i % side, i / side, field.Positions[i]);
-            properties.SetPixel(i % side, i / side, field.Colors[i]);
+            positions.SetPixel(i / side, i % side, field.Positions[i]);
+            properties.SetPixel(i / side, i % side, field.Colors[i]);
         }
         positions.Apply();
         properties.Apply();

@@ -5,11 +5,14 @@ namespace Furrow.Game.CropRendering;
 
 /// <summary>
 /// The crop material (GLSL 330), registered in the shader library as "Crop". One stalk per
-/// instance: the vertex shader fetches the instance's texels by gl_InstanceID (+ "_InstanceOffset"),
-/// sends hidden and cut instances outside the clip volume, scales the stalk by the uniform height,
+/// instance: the vertex shader reads the instance's texels of "_PositionsRT" and "_PropertiesRT"
+/// as the per-instance inputs instance_PositionsRT and instance_PropertiesRT (instance n is texel
+/// (n / columns, n % columns), the layout the copy kernel writes), sends hidden and cut instances outside the clip volume, scales the stalk by the uniform height,
 /// turns it by its yaw, bends it away from "_PlayerPos" and thins stalks out with distance.
 /// </summary>
 /// <remarks>
+/// The inputs are fed once per instance rather than fetched from the textures at every vertex:
+/// a software rasteriser spends most of a crop frame on per-vertex texture fetches otherwise.
 /// From the backend it uses the attributes vertexPosition and vertexNormal and the uniforms
 /// matView and matProjection (not mvp or matModel: the texels already hold world positions).
 /// Mesh vertices and the view matrix are both in the world's own frame, so the stalk is placed
@@ -23,10 +26,8 @@ public static class CropMaterialGlsl
         in vec3 vertexNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform sampler2D {{C.PositionsRT}};
-        uniform sampler2D {{C.PropertiesRT}};
-        uniform float {{C.RenderRows}};
-        uniform float {{C.RenderColumns}};
+        in vec4 instance{{C.PositionsRT}};
+        in vec4 instance{{C.PropertiesRT}};
         uniform int {{C.InstanceOffset}} = 0;
         uniform vec4 {{C.PlayerPos}};
         uniform float {{C.BendRadius}} = 1.2;
@@ -41,10 +42,8 @@ public static class CropMaterialGlsl
         void main()
         {
             int id = gl_InstanceID + {{C.InstanceOffset}};
-            int columns = max(int({{C.RenderColumns}}), 1);
-            ivec2 texel = ivec2(id / columns, id % columns);
-            vec4 instance = texelFetch({{C.PositionsRT}}, texel, 0);
-            vec4 properties = texelFetch({{C.PropertiesRT}}, texel, 0);
+            vec4 instance = instance{{C.PositionsRT}};
+            vec4 properties = instance{{C.PropertiesRT}};
             float height = clamp(instance.w, 0.0, 1.0);
             if (properties.x < 0.5 || properties.z > 0.5 || height < 0.001) { gl_Position = hidden; return; }
 

@@ -174,7 +174,7 @@ internal sealed class GlComputeBackend : IComputeBackend, IDisposable
         }
         foreach (var pair in shader.KernelTextures(kernel))
         {
-            if (pair.Value.BackendHandle is GlTexture texture && pair.Value is RenderTexture) texture.GpuIsNewer = true;
+            if (pair.Value.BackendHandle is GlTexture texture && pair.Value is RenderTexture) texture.MarkGpuWritten();
         }
     }
 

@@ -14,8 +14,11 @@ namespace Furrow.Platform.Desktop.Graphics;
 /// </summary>
 internal sealed class GpuResourceCache : IDisposable
 {
+    private readonly GlContext? _context;
     private readonly GL? _gl;
     private readonly PlatformLog _log;
+    private InstanceMirrorCopy? _mirrorCopy;
+    private bool _mirrorCopyTried;
     private readonly List<GpuResource> _owned = new();
     private float[] _pixelScratch = Array.Empty<float>();
     private int _pruneAt = 64;
@@ -23,11 +26,15 @@ internal sealed class GpuResourceCache : IDisposable
 
     public GpuResourceCache(GlContext? context, PlatformLog log)
     {
+        _context = context;
         _gl = context?.Gl;
         _log = log;
     }
 
     public GL? Gl => _gl;
+
+    /// <summary>Whether indirect draws start their per-instance attributes at the arguments' first instance (GL 4.2).</summary>
+    public bool HonoursBaseInstance => _context is { } c && (c.Major > 4 || (c.Major == 4 && c.Minor >= 2));
 
     /// <summary>The mesh on the GPU, uploaded now if it is new or changed; null when empty, released or not uploadable.</summary>
     public UploadedMesh? Mesh(Furrow.Platform.Rendering.Mesh mesh)
@@ -76,6 +83,40 @@ internal sealed class GpuResourceCache : IDisposable
         // A managed change always goes through Bytes, which first pulls down what a kernel wrote.
         if (gpu.UploadedVersion != buffer.Version) gpu.Upload(buffer.Bytes, buffer.Version);
         return gpu;
+    }
+
+    /// <summary>
+    /// The texture's texels as a per-instance vertex buffer (see <see cref="InstanceMirror"/>),
+    /// refreshed first if the texture changed since: copied on the GPU after a kernel wrote it,
+    /// else filled from the managed pixels. Null without GL.
+    /// </summary>
+    public InstanceMirror? Mirror(RenderTexture texture)
+    {
+        if (Texture(texture) == 0 || texture.BackendHandle is not GlTexture gpu) return null;
+        var mirror = gpu.Mirror ??= new InstanceMirror(_gl!, texture.Width * texture.Height);
+        if (mirror.Holds(texture, gpu)) return mirror;
+        var copy = gpu.GpuIsNewer ? MirrorCopy() : null;
+        if (copy != null)
+        {
+            copy.Run(gpu.Id, mirror);
+        }
+        else
+        {
+            SyncToManaged(texture);
+            int n = texture.Width * texture.Height * 4;
+            if (_pixelScratch.Length < n) _pixelScratch = new float[n];
+            mirror.Fill(texture, _pixelScratch);
+        }
+        mirror.MarkHeld(texture, gpu);
+        return mirror;
+    }
+
+    private InstanceMirrorCopy? MirrorCopy()
+    {
+        if (_mirrorCopyTried || _context == null) return _mirrorCopy;
+        _mirrorCopyTried = true;
+        _mirrorCopy = InstanceMirrorCopy.TryCreate(_context, _log);
+        return _mirrorCopy;
     }
 
     /// <summary>Reads a GPU-written render texture back into <paramref name="pixels"/> (RGBA floats, rows from the bottom).</summary>
@@ -152,6 +193,8 @@ internal sealed class GpuResourceCache : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _mirrorCopy?.Dispose();
+        _mirrorCopy = null;
         foreach (var resource in _owned)
         {
             if (resource.BackendHandle is IDisposable handle) handle.Dispose();

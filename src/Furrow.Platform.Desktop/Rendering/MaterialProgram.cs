@@ -30,8 +30,13 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// <c>sampler2D</c>. The material colour is <c>vec4 _Color</c>, its texture <c>sampler2D _MainTex</c>.
 /// A render texture's texel (x, y) is <c>texelFetch(_PositionsRT, ivec2(x, y), 0)</c>, row 0 first.</item>
 /// <item>Indirect draws: instance <c>i</c> of the draw is <c>gl_InstanceID + _InstanceOffset</c>
-/// (<c>uniform int _InstanceOffset</c>, the arguments' start instance); the usual layout is
-/// texel (i % width, i / width) of "_PositionsRT" and "_PropertiesRT".</item>
+/// (<c>uniform int _InstanceOffset</c>, the arguments' start instance). A vertex input
+/// <c>in vec4 instance_Name;</c> receives, for instance <c>i</c>, texel (i / height, i % height) of
+/// the render texture property "_Name" (so <c>instance_PositionsRT</c> reads "_PositionsRT"),
+/// read once per instance from a buffer that mirrors the texture, refreshed only after the
+/// texture was written; it is much cheaper than a <c>texelFetch</c> at every vertex. Up to four such
+/// inputs; a draw of more instances than texels reads undefined values past the end. Without the
+/// property the input holds (0, 0, 0, 1).</item>
 /// <item>Output: <c>out vec4 finalColor;</c> (any single output). Back faces are culled, front
 /// faces wind clockwise seen from outside in the mesh's frame, as meshes do.</item>
 /// </list>
@@ -64,10 +69,21 @@ internal sealed class MaterialProgram : IDisposable
         _fogColor = Location("_FogColor");
         _fogDensity = Location("_FogDensity");
         _instanceOffset = Location("_InstanceOffset");
+        ReadInstanceInputs();
     }
+
+    /// <summary>Prefix of a vertex input fed per instance from the render texture property named by the rest.</summary>
+    public const string InstanceInputPrefix = "instance";
+
+    /// <summary>Per-instance inputs sit at locations 12 to 15, above every array Raylib gives a mesh.</summary>
+    public const uint FirstInstanceLocation = 12;
+    public const int MaxInstanceInputs = 4;
 
     public uint Program { get; }
     public string Name { get; }
+
+    /// <summary>The per-instance inputs of an indirect draw, each with the render texture property it reads.</summary>
+    public InstanceInput[] InstanceInputs { get; private set; } = [];
 
     /// <summary>The frame stamp the frame values were last set for.</summary>
     public int FrameSet { get; set; } = -1;
@@ -91,11 +107,18 @@ internal sealed class MaterialProgram : IDisposable
         gl.BindAttribLocation(program, 2, "vertexNormal");
         gl.BindAttribLocation(program, 3, "vertexColor");
         gl.LinkProgram(program);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out int linked);
+        // Per-instance inputs get fixed locations past the mesh's, so binding them never
+        // disturbs the mesh's own arrays; the new locations take effect at a second link.
+        if (linked != 0 && BindInstanceInputs(gl, program, source.Name, log))
+        {
+            gl.LinkProgram(program);
+            gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out linked);
+        }
         gl.DetachShader(program, vertex);
         gl.DetachShader(program, fragment);
         gl.DeleteShader(vertex);
         gl.DeleteShader(fragment);
-        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out int linked);
         if (linked == 0)
         {
             log.Error($"Shader '{source.Name}' did not link: {gl.GetProgramInfoLog(program).Trim()}");
@@ -103,6 +126,41 @@ internal sealed class MaterialProgram : IDisposable
             return null;
         }
         return new MaterialProgram(gl, program, source.Name);
+    }
+
+    /// <summary>Binds each active <c>instance_Name</c> input to its location from <see cref="FirstInstanceLocation"/>; false when there is none.</summary>
+    private static bool BindInstanceInputs(GL gl, uint program, string shaderName, PlatformLog log)
+    {
+        gl.GetProgram(program, ProgramPropertyARB.ActiveAttributes, out int count);
+        uint next = FirstInstanceLocation;
+        for (uint i = 0; i < count; i++)
+        {
+            string name = gl.GetActiveAttrib(program, i, out _, out _);
+            if (!name.StartsWith(InstanceInputPrefix, StringComparison.Ordinal)) continue;
+            if (next >= FirstInstanceLocation + MaxInstanceInputs)
+            {
+                log.Error($"Shader '{shaderName}': more than {MaxInstanceInputs} per-instance inputs; '{name}' is not fed.");
+                continue;
+            }
+            gl.BindAttribLocation(program, next++, name);
+        }
+        return next > FirstInstanceLocation;
+    }
+
+    /// <summary>Lists the per-instance inputs of the linked program with the texture property each one mirrors.</summary>
+    private void ReadInstanceInputs()
+    {
+        _gl.GetProgram(Program, ProgramPropertyARB.ActiveAttributes, out int count);
+        var inputs = new List<InstanceInput>();
+        for (uint i = 0; i < count; i++)
+        {
+            string name = _gl.GetActiveAttrib(Program, i, out _, out _);
+            if (!name.StartsWith(InstanceInputPrefix, StringComparison.Ordinal)) continue;
+            int location = _gl.GetAttribLocation(Program, name);
+            if (location < FirstInstanceLocation) continue;
+            inputs.Add(new InstanceInput((uint)location, Furrow.Platform.Rendering.Shader.PropertyToID(name[InstanceInputPrefix.Length..])));
+        }
+        InstanceInputs = inputs.ToArray();
     }
 
     public void SetFrame(FrameView view, in SceneLighting lighting, float time)
@@ -227,4 +285,6 @@ internal sealed class MaterialProgram : IDisposable
     }
 
     private readonly record struct UniformSlot(int Location, UniformType Type, int Unit);
+
+    public readonly record struct InstanceInput(uint Location, int PropertyId);
 }

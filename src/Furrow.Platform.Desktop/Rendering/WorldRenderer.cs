@@ -200,13 +200,53 @@ internal sealed class WorldRenderer : IDisposable
         program.SetModel(Matrix4x4.Identity, _view);
         // The start instance is written by the game, not by kernels: read it from the managed copy
         // without pulling the buffer down when a kernel wrote the count.
-        program.SetInstanceOffset(StartInstance(draw.ArgsBuffer!, draw.ArgsOffset, args));
+        int start = StartInstance(draw.ArgsBuffer!, draw.ArgsOffset, args);
+        program.SetInstanceOffset(start);
         var gl = _gl!;
         gl.BindVertexArray(mesh.Mesh.VaoId);
+        var inputs = program.InstanceInputs;
+        // Before GL 4.2 the arguments' first instance does not move per-instance attributes: start the arrays there instead.
+        int skipped = _resources.HonoursBaseInstance ? 0 : start;
+        for (int i = 0; i < inputs.Length; i++) BindInstanceInput(inputs[i].Location, InstanceTexture(world, draw, inputs[i].PropertyId), skipped);
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, args.Handle);
         gl.DrawElementsIndirect(PrimitiveType.Triangles, DrawElementsType.UnsignedShort, (void*)draw.ArgsOffset);
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, 0);
+        // The mesh's vertex array is shared with every other draw of the mesh: leave it as it was.
+        for (int i = 0; i < inputs.Length; i++)
+        {
+            gl.DisableVertexAttribArray(inputs[i].Location);
+            gl.VertexAttribDivisor(inputs[i].Location, 0);
+        }
         EndProgram();
+    }
+
+    /// <summary>The render texture bound to the property, the draw's block winning over the material and the material over the globals.</summary>
+    private static RenderTexture? InstanceTexture(World world, in InstancedDraw draw, int propertyId)
+    {
+        Furrow.Platform.Rendering.Texture? texture = null;
+        if (draw.Properties == null || !draw.Properties.Properties.Textures.TryGetValue(propertyId, out texture))
+        {
+            if (!draw.Material.Properties.Textures.TryGetValue(propertyId, out texture))
+                world.Rendering.Globals.Textures.TryGetValue(propertyId, out texture);
+        }
+        return texture as RenderTexture;
+    }
+
+    private unsafe void BindInstanceInput(uint location, RenderTexture? texture, int skipped)
+    {
+        var gl = _gl!;
+        var mirror = texture == null ? null : _resources.Mirror(texture);
+        if (mirror == null)
+        {
+            gl.DisableVertexAttribArray(location);
+            gl.VertexAttrib4(location, 0f, 0f, 0f, 1f);
+            return;
+        }
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, mirror.Handle);
+        gl.EnableVertexAttribArray(location);
+        gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, InstanceMirror.Stride, (void*)((long)skipped * InstanceMirror.Stride));
+        gl.VertexAttribDivisor(location, 1);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, 0);
     }
 
     private static int StartInstance(GraphicsBuffer args, int offset, GlBuffer gpu)

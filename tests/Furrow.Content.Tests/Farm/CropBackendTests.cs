@@ -23,22 +23,7 @@ public class CropBackendTests
         var host = new HeadlessHost(seed: 3, log: log);
         var world = host.World;
         if (backend != null) world.Rendering.Compute = backend;
-        new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
-        var obj = new SceneObject(world, "Crop");
-        obj.SetActive(false);
-        var box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(10f, 1f, 10f);
-        var renderer = obj.AddComponent<IIRenderer>();
-        renderer._boundsCollider = box;
-        renderer._computeShader = CropComputeProgram.CreateShader();
-        renderer._material = new Material(CropShaderContract.MaterialShaderName);
-        var stalk = new Mesh("Stalk");
-        stalk.SetData(new[] { new Vector3(-0.05f, 0, 0), new Vector3(0, 1, 0), new Vector3(0.05f, 0, 0) }, new[] { 0, 1, 2 });
-        renderer._meshes = [stalk];
-        renderer._rows = 20;
-        renderer._columns = 20;
-        obj.SetActive(true);
+        var renderer = AddCrop(world, Vector3.Zero);
         renderer.Initialize();
 
         var cut = new List<Vector3>();
@@ -56,6 +41,27 @@ public class CropBackendTests
         renderer.PositionsBuffer!.GetData(positions);
         renderer.PropertiesBuffer!.GetData(properties);
         return new Outcome(positions, properties, cut);
+    }
+
+    /// <summary>A 20 × 20 crop over a 10 × 10 box around <paramref name="centre"/>, with the crop material; not yet initialised.</summary>
+    private static IIRenderer AddCrop(World world, Vector3 centre)
+    {
+        new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
+        var obj = new SceneObject(world, "Crop");
+        obj.Transform.Position = centre;
+        obj.SetActive(false);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(10f, 1f, 10f);
+        var renderer = obj.AddComponent<IIRenderer>();
+        renderer._boundsCollider = box;
+        renderer._computeShader = CropComputeProgram.CreateShader();
+        renderer._material = new Material(CropShaderContract.MaterialShaderName);
+        renderer._meshes = [Meshes.Box(new Vector3(0.25f, 1f, 0.25f))];
+        renderer._rows = 20;
+        renderer._columns = 20;
+        obj.SetActive(true);
+        return renderer;
     }
 
     /// <summary>"CSCut" alone over 100 standing, cuttable instances one unit apart along x from −50, on the world's backend.</summary>
@@ -186,6 +192,135 @@ public class CropBackendTests
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void The_instance_mirror_holds_what_the_gpu_kernels_wrote_after_a_cut()
+    {
+        TestDisplay.Require();
+        var log = new PlatformLog { WriteToConsole = false };
+        var errors = new List<string>();
+        log.EntryWritten += e => { if (e.Level != LogLevel.Info) errors.Add(e.Message); };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Assert.True(WindowOpener.TryOpen(64, 64, "crop mirror", log), "no window");
+        try
+        {
+            var gl = GlContext.TryCreate(log);
+            Assert.True(gl is { SupportsCompute: true }, "GL 4.3 compute is needed");
+            using var resources = new GpuResourceCache(gl, log);
+            using var gpu = new GlComputeBackend(gl!, resources, log);
+            var host = new HeadlessHost(seed: 3, log: log);
+            host.World.Rendering.Compute = gpu;
+            var renderer = AddCrop(host.World, Vector3.Zero);
+            renderer.Initialize();
+            renderer.SetRenderDensity(2f);
+            renderer.SetUniformHeight(0.8f);
+            renderer.SetAllCuttable(true);
+            host.Step();
+            var positions = (RenderTexture)renderer._material!.GetTexture(CropShaderContract.PositionsRTId)!;
+            var properties = (RenderTexture)renderer._material!.GetTexture(CropShaderContract.PropertiesRTId)!;
+            AssertMirrorMatches(gl!, resources, positions);
+            AssertMirrorMatches(gl!, resources, properties);
+
+            renderer.Cut(new Vector3(-2f, 0f, 1f), 2.5f);
+            host.Step(); // the renderer's frame copies the cut buffers into the textures
+
+            AssertMirrorMatches(gl!, resources, positions);
+            var mirrored = AssertMirrorMatches(gl!, resources, properties);
+            int cut = 0;
+            for (int i = 0; i < 400; i++) if (mirrored[i * 4 + 2] == 1f) cut++;
+            Assert.InRange(cut, 50, 120); // about π × 2.5² ÷ 0.25 instances sit under the cutter
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Reads the texture's mirror and the texture itself back and checks that instance n holds texel (n / height, n % height).</summary>
+    private static float[] AssertMirrorMatches(GlContext gl, GpuResourceCache resources, RenderTexture texture)
+    {
+        var mirror = resources.Mirror(texture);
+        Assert.NotNull(mirror);
+        var mirrored = new float[mirror.Texels * 4];
+        gl.Gl.BindBuffer(Silk.NET.OpenGL.BufferTargetARB.ArrayBuffer, mirror.Handle);
+        gl.Gl.GetBufferSubData(Silk.NET.OpenGL.BufferTargetARB.ArrayBuffer, 0, (nuint)(mirrored.Length * 4), out mirrored[0]); // fills the whole array from its first element
+        gl.Gl.BindBuffer(Silk.NET.OpenGL.BufferTargetARB.ArrayBuffer, 0);
+        var pixels = new float[texture.Width * texture.Height * 4];
+        Assert.True(resources.ReadBack(texture, pixels));
+        for (int n = 0; n < mirror.Texels; n++)
+        {
+            int x = n / texture.Height, y = n % texture.Height;
+            for (int c = 0; c < 4; c++) Assert.Equal(pixels[(y * texture.Width + x) * 4 + c], mirrored[n * 4 + c]);
+        }
+        return mirrored;
+    }
+
+    [Fact]
+    public void The_drawn_crop_stands_around_the_cut_and_not_inside_it()
+    {
+        TestDisplay.Require();
+        CropMaterialGlsl.Register();
+        var log = new PlatformLog { WriteToConsole = false };
+        var errors = new List<string>();
+        log.EntryWritten += e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); };
+        var world = new World(log);
+        var camera = new SceneObject(world, "camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 10f, 0f);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var renderer = AddCrop(world, Vector3.Zero);
+        new SceneObject(world, "grower").AddComponent<CropGrower>().Renderer = renderer;
+        string shot = Path.Combine(Path.GetTempPath(), "furrow-crop-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var summary = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 480, MaxFrames = 6, ScreenshotPath = shot });
+
+            Assert.Equal(6, summary.Frames);
+            Assert.Empty(errors);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // Straight down from 10 units with a 50° view, a world unit is about 51 pixels.
+                int inside = 0, around = 0;
+                for (int y = 0; y < image.Height; y += 2)
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R <= 120 || c.R <= c.B + 60 || c.G <= c.B + 40) continue;
+                    float distance = MathF.Sqrt((x - image.Width / 2f) * (x - image.Width / 2f) + (y - image.Height / 2f) * (y - image.Height / 2f));
+                    if (distance < 90f) inside++;
+                    else if (distance > 160f) around++;
+                }
+                Assert.Equal(0, inside);
+                Assert.True(around > 2000, $"only {around} crop pixels around the cut");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    /// <summary>Grows the crop fully once the window's backend is in place, then cuts a circle of 2.5 around the middle.</summary>
+    private sealed class CropGrower : Behaviour
+    {
+        public IIRenderer Renderer { get; set; } = null!;
+
+        protected override void Start()
+        {
+            Renderer.Initialize();
+            Renderer.SetRenderDensity(2f);
+            Renderer.SetUniformHeight(1f);
+            Renderer.SetAllCuttable(true);
+            GlobalLandsHelper.SetPlayerPosition(new Vector3(100f, 0f, 100f));
+            Renderer.Cut(Vector3.Zero, 2.5f);
         }
     }
 }

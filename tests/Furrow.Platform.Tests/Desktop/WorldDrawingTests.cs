@@ -42,6 +42,20 @@ public sealed class WorldDrawingTests : IDisposable
         }
         """;
 
+    /// <summary>The same placement read from per-instance inputs that mirror the two textures.</summary>
+    private const string PerInstanceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 instance_PositionsRT;
+        in vec4 instance_PropertiesRT;
+        uniform mat4 matViewProjection;
+        out vec4 tint;
+        void main() {
+            tint = instance_PropertiesRT;
+            gl_Position = matViewProjection * vec4(instance_PositionsRT.xyz + vertexPosition * instance_PositionsRT.w, 1.0);
+        }
+        """;
+
     internal const string InstancedFragment = """
         #version 330
         in vec4 tint;
@@ -126,6 +140,57 @@ public sealed class WorldDrawingTests : IDisposable
             Assert.True(Count(image, c => c.R > 200 && c.B > 200 && c.G < 60) > 500, "the instances are missing");
             Assert.Equal(0, Count(image, c => c.R > 200 && c.G > 200 && c.B < 60));
         });
+    }
+
+    [DisplayFact]
+    public void PerInstanceInputsReadTheDrawnInstancesTexels()
+    {
+        ShaderLibrary.Register("TestPerInstance", PerInstanceVertex, InstancedFragment);
+        var entries = new List<LogEntry>();
+        var world = NewWorld(entries);
+        AddCamera(world, new Vector3(0f, 8f, -12f), 35f);
+        var drawer = new SceneObject(world, "crop").AddComponent<PerInstanceDrawer>();
+        drawer.Build();
+        string shot = Path.Combine(_folder, "per-instance.png");
+
+        DesktopHost.Run(world, new DesktopOptions { MaxFrames = 10, ScreenshotPath = shot });
+
+        Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
+        WithImage(shot, image =>
+        {
+            // Instance n is texel (n / 8, n % 8) of the 4 × 8 textures; the args draw instances 8 to 15, the magenta ones.
+            Assert.True(Count(image, c => c.R > 200 && c.B > 200 && c.G < 60) > 150, "the instances are missing");
+            Assert.Equal(0, Count(image, c => c.R > 200 && c.G > 200 && c.B < 60));
+        });
+    }
+
+    private sealed class PerInstanceDrawer : Behaviour
+    {
+        private Mesh _mesh = null!;
+        private Material _material = null!;
+        private GraphicsBuffer _args = null!;
+
+        public void Build()
+        {
+            _mesh = Meshes.Box(Vector3.One);
+            var positions = new RenderTexture(4, 8, RenderTextureFormat.ARGBHalf, "_PositionsRT");
+            var properties = new RenderTexture(4, 8, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
+            for (int n = 0; n < 32; n++)
+            {
+                positions.SetPixel(n / 8, n % 8, new Vector4((n % 8 - 3.5f) * 1.5f, 0.5f, (n / 8 - 1.5f) * 1.5f, 0.8f));
+                properties.SetPixel(n / 8, n % 8, n is >= 8 and < 16 ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(1f, 1f, 0f, 1f));
+            }
+            positions.Apply();
+            properties.Apply();
+            _material = new Material("TestPerInstance");
+            _material.SetTexture("_PositionsRT", positions);
+            _material.SetTexture("_PropertiesRT", properties);
+            _args = new GraphicsBuffer(GraphicsBufferTarget.IndirectArguments, 1, IndirectDrawArgs.Size, "args");
+            _args.SetData(new[] { new IndirectDrawArgs((uint)_mesh.IndexCount, 8, 0, 0, 8) });
+        }
+
+        protected internal override void Update() =>
+            World.Rendering.DrawMeshInstancedIndirect(_mesh, 0, _material, new Bounds(Vector3.Zero, new Vector3(8f)), _args);
     }
 
     private sealed class IndirectDrawer : Behaviour
