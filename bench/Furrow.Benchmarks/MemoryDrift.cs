@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using Furrow.Content.Scenes;
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Hosting;
+using Furrow.Platform.Storage;
+
+namespace Furrow.Benchmarks;
+
+/// <summary>
+/// Resident memory of a long headless demo run, sampled from inside the process: `dotnet run -c
+/// Release --project bench/Furrow.Benchmarks -- memory [minutes] [sample-seconds] [frames-per-second]`.
+/// Frames run as fast as they can unless a frame rate is given. Each line shows the process's
+/// resident memory (anonymous and file-backed), the managed heap, collections and the methods
+/// the JIT has compiled, so a rise can be told apart as managed, native or code warm-up.
+/// </summary>
+public static class MemoryDrift
+{
+    public static void Run(string[] args)
+    {
+        double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 10;
+        double every = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+        double fps = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+
+        string dataDir = Path.Combine(Path.GetTempPath(), "furrow-memory-drift");
+        var log = new PlatformLog { WriteToConsole = false };
+        var host = new HeadlessHost(log: log);
+        host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
+        FarmScenes.Register(host.World, new FarmOptions(FieldDemo: true));
+        host.LoadScene(FarmScenes.StartScene);
+
+        Console.WriteLine("   min      frames   fps   rss KB  anon KB  file KB  heap KB  commit KB  gen0/1/2  jit methods  threads  frames allocated B");
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        double nextSample = 0;
+        double end = minutes * 60;
+        long lastFrames = 0;
+        long frameBytes = 0;
+        double lastTime = 0;
+        while (true)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            if (now >= nextSample)
+            {
+                double rate = now > lastTime ? (frames - lastFrames) / (now - lastTime) : 0;
+                Print(now, frames, rate, frameBytes);
+                frameBytes = 0;
+                lastFrames = frames;
+                lastTime = now;
+                nextSample += every;
+                if (now >= end) break;
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            if (fps > 0)
+            {
+                double due = frames / fps;
+                double wait = due - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+        }
+        log.CloseFile();
+    }
+
+    private static void Print(double seconds, long frames, double rate, long frameBytes)
+    {
+        var (rss, anon, file, threads) = Status();
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{seconds / 60,6:0.00} {frames,11} {rate,5:0} {rss,8} {anon,8} {file,8} {GC.GetTotalMemory(false) / 1024,8} {gc.TotalCommittedBytes / 1024,10} {GC.CollectionCount(0),4}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {System.Runtime.JitInfo.GetCompiledMethodCount(),12} {threads,8} {frameBytes,18}"));
+    }
+
+    /// <summary>VmRSS, RssAnon and RssFile (KB) and the thread count of this process; zeros where /proc is not there.</summary>
+    private static (long Rss, long Anon, long File, long Threads) Status()
+    {
+        long rss = 0, anon = 0, file = 0, threads = 0;
+        if (!File.Exists("/proc/self/status")) return (0, 0, 0, 0);
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Number(line);
+            else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Number(line);
+            else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Number(line);
+            else if (line.StartsWith("Threads:", StringComparison.Ordinal)) threads = Number(line);
+        }
+        return (rss, anon, file, threads);
+    }
+
+    private static long Number(string line) =>
+        long.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+}
