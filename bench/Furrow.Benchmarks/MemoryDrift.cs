@@ -11,8 +11,9 @@ namespace Furrow.Benchmarks;
 /// Resident memory of a long headless demo run, sampled from inside the process: `dotnet run -c
 /// Release --project bench/Furrow.Benchmarks -- memory [minutes] [sample-seconds] [frames-per-second]`.
 /// Frames run as fast as they can unless a frame rate is given. Each line shows the process's
-/// resident memory (anonymous and file-backed), the managed heap, collections and the methods
-/// the JIT has compiled, so a rise can be told apart as managed, native or code warm-up.
+/// resident memory (anonymous and file-backed), the managed heap including garbage not yet
+/// collected, collections, the methods the JIT has compiled and the bytes the frames allocated
+/// since the line before, so a rise can be told apart as managed, native or code warm-up.
 /// </summary>
 public static class MemoryDrift
 {
@@ -29,7 +30,7 @@ public static class MemoryDrift
         FarmScenes.Register(host.World, new FarmOptions(FieldDemo: true));
         host.LoadScene(FarmScenes.StartScene);
 
-        Console.WriteLine("   min      frames   fps   rss KB  anon KB  file KB  heap KB  commit KB  gen0/1/2  jit methods  threads  frames allocated B");
+        Console.WriteLine("   min      frames   fps   rss KB  anon KB  file KB  heap KB  gen0/1/2  jit methods  threads  frames allocated B");
         var clock = Stopwatch.StartNew();
         long frames = 0;
         double nextSample = 0;
@@ -67,26 +68,35 @@ public static class MemoryDrift
     private static void Print(double seconds, long frames, double rate, long frameBytes)
     {
         var (rss, anon, file, threads) = Status();
-        var gc = GC.GetGCMemoryInfo();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{seconds / 60,6:0.00} {frames,11} {rate,5:0} {rss,8} {anon,8} {file,8} {GC.GetTotalMemory(false) / 1024,8} {gc.TotalCommittedBytes / 1024,10} {GC.CollectionCount(0),4}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {System.Runtime.JitInfo.GetCompiledMethodCount(),12} {threads,8} {frameBytes,18}"));
+            $"{seconds / 60,6:0.00} {frames,11} {rate,5:0} {rss,8} {anon,8} {file,8} {GC.GetTotalMemory(false) / 1024,8} {GC.CollectionCount(0),4}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {System.Runtime.JitInfo.GetCompiledMethodCount(),12} {threads,8} {frameBytes,18}"));
     }
 
-    /// <summary>VmRSS, RssAnon and RssFile (KB) and the thread count of this process; zeros where /proc is not there.</summary>
+    private static readonly byte[] StatusText = new byte[8192];
+
+    /// <summary>
+    /// VmRSS, RssAnon and RssFile (KB) and the thread count of this process, read into a reused
+    /// buffer so that sampling hardly adds to the heap it watches; zeros where /proc is not there.
+    /// </summary>
     private static (long Rss, long Anon, long File, long Threads) Status()
     {
-        long rss = 0, anon = 0, file = 0, threads = 0;
-        if (!File.Exists("/proc/self/status")) return (0, 0, 0, 0);
-        foreach (string line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Number(line);
-            else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Number(line);
-            else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Number(line);
-            else if (line.StartsWith("Threads:", StringComparison.Ordinal)) threads = Number(line);
-        }
-        return (rss, anon, file, threads);
+        if (!OperatingSystem.IsLinux()) return (0, 0, 0, 0);
+        int length;
+        using (var handle = File.OpenHandle("/proc/self/status")) length = RandomAccess.Read(handle, StatusText, 0);
+        var text = StatusText.AsSpan(0, length);
+        return (Field(text, "VmRSS:"u8), Field(text, "RssAnon:"u8), Field(text, "RssFile:"u8), Field(text, "Threads:"u8));
     }
 
-    private static long Number(string line) =>
-        long.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+    private static long Field(ReadOnlySpan<byte> text, ReadOnlySpan<byte> name)
+    {
+        int at = text.IndexOf(name);
+        if (at < 0) return 0;
+        long value = 0;
+        foreach (byte b in text[(at + name.Length)..])
+        {
+            if (b == (byte)'\n') break;
+            if (b is >= (byte)'0' and <= (byte)'9') value = value * 10 + (b - '0');
+        }
+        return value;
+    }
 }
