@@ -30,7 +30,7 @@ public static class MemoryDrift
         FarmScenes.Register(host.World, new FarmOptions(FieldDemo: true));
         host.LoadScene(FarmScenes.StartScene);
 
-        Console.WriteLine("   min      frames   fps   rss KB  anon KB  file KB  heap KB  gen0/1/2  jit methods  threads  frames allocated B");
+        Console.WriteLine("   min      frames   fps   rss KB  anon KB  file KB shmem KB  heap KB  gen0/1/2  jit methods  threads  frames allocated B");
         var clock = Stopwatch.StartNew();
         long frames = 0;
         double nextSample = 0;
@@ -67,24 +67,25 @@ public static class MemoryDrift
 
     private static void Print(double seconds, long frames, double rate, long frameBytes)
     {
-        var (rss, anon, file, threads) = Status();
+        var (rss, anon, file, shmem, threads) = Status();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{seconds / 60,6:0.00} {frames,11} {rate,5:0} {rss,8} {anon,8} {file,8} {GC.GetTotalMemory(false) / 1024,8} {GC.CollectionCount(0),4}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {System.Runtime.JitInfo.GetCompiledMethodCount(),12} {threads,8} {frameBytes,18}"));
+            $"{seconds / 60,6:0.00} {frames,11} {rate,5:0} {rss,8} {anon,8} {file,8} {shmem,8} {GC.GetTotalMemory(false) / 1024,8} {GC.CollectionCount(0),4}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} {System.Runtime.JitInfo.GetCompiledMethodCount(),12} {threads,8} {frameBytes,18}"));
     }
 
     private static readonly byte[] StatusText = new byte[8192];
 
     /// <summary>
-    /// VmRSS, RssAnon and RssFile (KB) and the thread count of this process, read into a reused
+    /// VmRSS, RssAnon, RssFile and RssShmem (KB; the shared part is mostly the JIT's code, which
+    /// the runtime maps twice, writable and executable) and the thread count, read into a reused
     /// buffer so that sampling hardly adds to the heap it watches; zeros where /proc is not there.
     /// </summary>
-    private static (long Rss, long Anon, long File, long Threads) Status()
+    private static (long Rss, long Anon, long File, long Shmem, long Threads) Status()
     {
-        if (!OperatingSystem.IsLinux()) return (0, 0, 0, 0);
+        if (!OperatingSystem.IsLinux()) return (0, 0, 0, 0, 0);
         int length;
         using (var handle = File.OpenHandle("/proc/self/status")) length = RandomAccess.Read(handle, StatusText, 0);
         var text = StatusText.AsSpan(0, length);
-        return (Field(text, "VmRSS:"u8), Field(text, "RssAnon:"u8), Field(text, "RssFile:"u8), Field(text, "Threads:"u8));
+        return (Field(text, "VmRSS:"u8), Field(text, "RssAnon:"u8), Field(text, "RssFile:"u8), Field(text, "RssShmem:"u8), Field(text, "Threads:"u8));
     }
 
     private static long Field(ReadOnlySpan<byte> text, ReadOnlySpan<byte> name)
