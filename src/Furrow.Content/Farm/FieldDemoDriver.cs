@@ -41,7 +41,26 @@ public sealed class FieldDemoDriver : Behaviour
             if (state == LandState.Harvestable)
             {
                 yield return _whileGrowing;
-                while (land.IsInState(LandState.Harvestable)) yield return StartRoutine(CutInStrips(land, area));
+                // The sweeps run inside this routine rather than as a routine of their own each
+                // harvest, so the hand leaves no garbage behind however long it works.
+                while (land.IsInState(LandState.Harvestable))
+                {
+                    var (min, max) = area.GetWorldBounds();
+                    float step = _cutRadius * 1.5f;
+                    bool forward = true;
+                    for (float z = min.Z + _cutRadius * 0.5f; z <= max.Z + _cutRadius * 0.5f && land.IsInState(LandState.Harvestable); z += step)
+                    {
+                        // Across the crop and back, strip by strip, turning at each end.
+                        for (float x = min.X; x <= max.X; x += _cutSpeed * Time.DeltaTime)
+                        {
+                            var cutter = new Vector3(forward ? x : min.X + max.X - x, 0f, z);
+                            GlobalLandsHelper.SetPlayerPosition(cutter);
+                            land.Cut(cutter, _cutRadius);
+                            yield return null;
+                        }
+                        forward = !forward;
+                    }
+                }
             }
             else
             {
@@ -54,25 +73,6 @@ public sealed class FieldDemoDriver : Behaviour
                 }
                 while (land.IsInState(state)) yield return null;
             }
-        }
-    }
-
-    /// <summary>Sweeps the cutter across the crop, strip by strip, turning at each end.</summary>
-    private IEnumerator CutInStrips(Land land, Collider area)
-    {
-        var (min, max) = area.GetWorldBounds();
-        float step = _cutRadius * 1.5f;
-        bool forward = true;
-        for (float z = min.Z + _cutRadius * 0.5f; z <= max.Z + _cutRadius * 0.5f && land.IsInState(LandState.Harvestable); z += step)
-        {
-            for (float x = min.X; x <= max.X; x += _cutSpeed * Time.DeltaTime)
-            {
-                var cutter = new Vector3(forward ? x : min.X + max.X - x, 0f, z);
-                GlobalLandsHelper.SetPlayerPosition(cutter);
-                land.Cut(cutter, _cutRadius);
-                yield return null;
-            }
-            forward = !forward;
         }
     }
 }
