@@ -13,7 +13,9 @@ namespace Furrow.Benchmarks;
 /// warm-up. In the same run a plain Raylib-cs program (<see cref="PlainRaylibFrames"/>) opens
 /// an empty window and draws the same stalks through Raylib's own instanced draw, and the game's
 /// figures are printed as ratios to those: the machine and its load cancel out. Each figure is the
-/// median frame time of a run, and the median of several runs alternating plain and game.
+/// median frame time of a run, and the median of several runs alternating plain and game. The C
+/// heap's thresholds are fixed first (<see cref="SteadyHeap"/>) so that neither side's figures
+/// depend on what ran before it in the process.
 /// </summary>
 public static class DesktopBenchmarks
 {
@@ -52,8 +54,8 @@ public static class DesktopBenchmarks
 
     public static void Run()
     {
-        Console.WriteLine("Desktop frames at {0}x{1}, {2} timed frames after {3} warm-up frames each; medians of {4} alternating runs.",
-            Width, Height, TimedFrames, WarmUpFrames, Rounds);
+        Console.WriteLine("Desktop frames at {0}x{1}, {2} timed frames after {3} warm-up frames each; medians of {4} alternating runs{5}.",
+            Width, Height, TimedFrames, WarmUpFrames, Rounds, SteadyHeap.Apply() ? "; C heap thresholds fixed" : "");
         var field = StalkField.Create();
         var (plainEmpty, empty) = Pair(
             () => PlainRaylibFrames.EmptyWindow(Width, Height, WarmUpFrames, TimedFrames),
