@@ -121,102 +121,67 @@ public sealed class WorldDrawingTests : IDisposable
     }
 
     [DisplayFact]
-    public void IndirectDrawPlacesTheCountedInstancesFromTheTextures()
-    {
-        ShaderLibrary.Register("TestInstanced", InstancedVertex, InstancedFragment);
-        var entries = new List<LogEntry>();
-        var world = NewWorld(entries);
-        AddCamera(world, new Vector3(0f, 8f, -12f), 35f);
-        var drawer = new SceneObject(world, "crop").AddComponent<IndirectDrawer>();
-        drawer.Build(world);
-        string shot = Path.Combine(_folder, "instanced.png");
-
-        DesktopHost.Run(world, new DesktopOptions { MaxFrames = 10, ScreenshotPath = shot });
-
-        Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
-        WithImage(shot, image =>
-        {
-            // The first 32 instances are magenta; the args draw 32, so no yellow one shows.
-            Assert.True(Count(image, c => c.R > 200 && c.B > 200 && c.G < 60) > 500, "the instances are missing");
-            Assert.Equal(0, Count(image, c => c.R > 200 && c.G > 200 && c.B < 60));
-        });
-    }
+    public void IndirectDrawPlacesTheCountedInstancesFromTheTextures() =>
+        // Instance n is texel (n % 8, n / 8) of the 8 × 8 textures, fetched by the shader; the args draw the first 32.
+        AssertOnlyTheDrawnInstancesShow("TestInstanced", InstancedVertex, 8, 8, n => (n % 8, n / 8), first: 0, count: 32, minPixels: 500);
 
     [DisplayFact]
-    public void PerInstanceInputsReadTheDrawnInstancesTexels()
+    public void PerInstanceInputsReadTheDrawnInstancesTexels() =>
+        // Instance n is texel (n / 8, n % 8) of the 4 × 8 textures, fed per instance; the args draw instances 8 to 15.
+        AssertOnlyTheDrawnInstancesShow("TestPerInstance", PerInstanceVertex, 4, 8, n => (n / 8, n % 8), first: 8, count: 8, minPixels: 150);
+
+    /// <summary>
+    /// Draws a grid of boxes through one indirect draw whose instances take their place and colour
+    /// from two render textures: the drawn instances are magenta, every other one yellow, so a
+    /// yellow pixel means the draw read the wrong texels.
+    /// </summary>
+    private void AssertOnlyTheDrawnInstancesShow(string shader, string vertex, int width, int height, Func<int, (int X, int Y)> texelOf, int first, int count, int minPixels)
     {
-        ShaderLibrary.Register("TestPerInstance", PerInstanceVertex, InstancedFragment);
+        ShaderLibrary.Register(shader, vertex, InstancedFragment);
         var entries = new List<LogEntry>();
         var world = NewWorld(entries);
         AddCamera(world, new Vector3(0f, 8f, -12f), 35f);
-        var drawer = new SceneObject(world, "crop").AddComponent<PerInstanceDrawer>();
-        drawer.Build();
-        string shot = Path.Combine(_folder, "per-instance.png");
+        new SceneObject(world, "crop").AddComponent<IndirectDrawer>().Build(shader, width, height, texelOf, first, count);
+        string shot = Path.Combine(_folder, shader + ".png");
 
         DesktopHost.Run(world, new DesktopOptions { MaxFrames = 10, ScreenshotPath = shot });
 
         Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
         WithImage(shot, image =>
         {
-            // Instance n is texel (n / 8, n % 8) of the 4 × 8 textures; the args draw instances 8 to 15, the magenta ones.
-            Assert.True(Count(image, c => c.R > 200 && c.B > 200 && c.G < 60) > 150, "the instances are missing");
+            Assert.True(Count(image, c => c.R > 200 && c.B > 200 && c.G < 60) > minPixels, "the instances are missing");
             Assert.Equal(0, Count(image, c => c.R > 200 && c.G > 200 && c.B < 60));
         });
     }
 
-    private sealed class PerInstanceDrawer : Behaviour
-    {
-        private Mesh _mesh = null!;
-        private Material _material = null!;
-        private GraphicsBuffer _args = null!;
-
-        public void Build()
-        {
-            _mesh = Meshes.Box(Vector3.One);
-            var positions = new RenderTexture(4, 8, RenderTextureFormat.ARGBHalf, "_PositionsRT");
-            var properties = new RenderTexture(4, 8, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
-            for (int n = 0; n < 32; n++)
-            {
-                positions.SetPixel(n / 8, n % 8, new Vector4((n % 8 - 3.5f) * 1.5f, 0.5f, (n / 8 - 1.5f) * 1.5f, 0.8f));
-                properties.SetPixel(n / 8, n % 8, n is >= 8 and < 16 ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(1f, 1f, 0f, 1f));
-            }
-            positions.Apply();
-            properties.Apply();
-            _material = new Material("TestPerInstance");
-            _material.SetTexture("_PositionsRT", positions);
-            _material.SetTexture("_PropertiesRT", properties);
-            _args = new GraphicsBuffer(GraphicsBufferTarget.IndirectArguments, 1, IndirectDrawArgs.Size, "args");
-            _args.SetData(new[] { new IndirectDrawArgs((uint)_mesh.IndexCount, 8, 0, 0, 8) });
-        }
-
-        protected internal override void Update() =>
-            World.Rendering.DrawMeshInstancedIndirect(_mesh, 0, _material, new Bounds(Vector3.Zero, new Vector3(8f)), _args);
-    }
-
+    /// <summary>Boxes in rows of eight, instance n at column n % 8 and row n / 8, drawn through one indirect draw.</summary>
     private sealed class IndirectDrawer : Behaviour
     {
         private Mesh _mesh = null!;
         private Material _material = null!;
         private GraphicsBuffer _args = null!;
 
-        public void Build(World world)
+        public void Build(string shader, int width, int height, Func<int, (int X, int Y)> texelOf, int first, int count)
         {
             _mesh = Meshes.Box(Vector3.One);
-            var positions = new RenderTexture(8, 8, RenderTextureFormat.ARGBHalf, "_PositionsRT");
-            var properties = new RenderTexture(8, 8, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
-            for (int i = 0; i < 64; i++)
+            var positions = new RenderTexture(width, height, RenderTextureFormat.ARGBHalf, "_PositionsRT");
+            var properties = new RenderTexture(width, height, RenderTextureFormat.ARGBHalf, "_PropertiesRT");
+            int instances = width * height;
+            float middleRow = (instances / 8 - 1) * 0.5f;
+            for (int n = 0; n < instances; n++)
             {
-                int x = i % 8, y = i / 8;
-                positions.SetPixel(x, y, new Vector4((x - 3.5f) * 1.5f, 0.5f, (y - 3.5f) * 1.5f, 0.8f));
-                properties.SetPixel(x, y, i < 32 ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(1f, 1f, 0f, 1f));
+                var (x, y) = texelOf(n);
+                positions.SetPixel(x, y, new Vector4((n % 8 - 3.5f) * 1.5f, 0.5f, (n / 8 - middleRow) * 1.5f, 0.8f));
+                bool drawn = n >= first && n < first + count;
+                properties.SetPixel(x, y, drawn ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(1f, 1f, 0f, 1f));
             }
             positions.Apply();
             properties.Apply();
-            _material = new Material("TestInstanced");
+            _material = new Material(shader);
             _material.SetTexture("_PositionsRT", positions);
             _material.SetTexture("_PropertiesRT", properties);
             _args = new GraphicsBuffer(GraphicsBufferTarget.IndirectArguments, 1, IndirectDrawArgs.Size, "args");
-            _args.SetData(new[] { new IndirectDrawArgs((uint)_mesh.IndexCount, 32) });
+            _args.SetData(new[] { new IndirectDrawArgs((uint)_mesh.IndexCount, (uint)count, 0, 0, (uint)first) });
         }
 
         protected internal override void Update() =>
