@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+public partial class ResourceData
+{
+    [JsonIgnore]
+    public Dictionary<string, int> Resources
+    {
+        get
+        {
+            return resources;
+        }
+    }
+}

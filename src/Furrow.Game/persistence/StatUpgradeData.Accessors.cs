@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+public partial class StatUpgradeData
+{
+    [JsonIgnore]
+    public Dictionary<string, int> Upgrades
+    {
+        get
+        {
+            return upgrades;
+        }
+    }
+}
