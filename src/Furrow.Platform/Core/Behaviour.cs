@@ -43,6 +43,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
     protected internal virtual void OnTriggerExit(Physics.Collider other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
 
     internal override void InvokeAwake() => Awake();
     internal override void InvokeDestroy() => OnDestroy();

@@ -11,6 +11,7 @@ internal enum HookMask
     LateUpdate = 2,
     FixedUpdate = 4,
     ApplicationPause = 8,
+    ApplicationQuit = 16,
 }
 
 /// <summary>What the host needs to know of a component class, found once per type.</summary>
@@ -29,6 +30,7 @@ internal sealed class BehaviourTypeInfo
         if (Overrides(type, nameof(Behaviour.LateUpdate))) Hooks |= HookMask.LateUpdate;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) Hooks |= HookMask.FixedUpdate;
         if (Overrides(type, nameof(Behaviour.OnApplicationPause))) Hooks |= HookMask.ApplicationPause;
+        if (Overrides(type, nameof(Behaviour.OnApplicationQuit))) Hooks |= HookMask.ApplicationQuit;
     }
 
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));

@@ -20,6 +20,7 @@ internal sealed class Lifecycle
     internal readonly BehaviourList LateUpdateList = new();
     internal readonly BehaviourList FixedUpdateList = new();
     internal readonly BehaviourList PauseList = new();
+    internal readonly BehaviourList QuitList = new();
 
     private long _nextSequence = 1;
 
@@ -187,6 +188,7 @@ internal sealed class Lifecycle
         if ((hooks & HookMask.LateUpdate) != 0) LateUpdateList.Add(b);
         if ((hooks & HookMask.FixedUpdate) != 0) FixedUpdateList.Add(b);
         if ((hooks & HookMask.ApplicationPause) != 0) PauseList.Add(b);
+        if ((hooks & HookMask.ApplicationQuit) != 0) QuitList.Add(b);
     }
 
     private void Unregister(Behaviour b)
@@ -196,6 +198,7 @@ internal sealed class Lifecycle
         if ((hooks & HookMask.LateUpdate) != 0) LateUpdateList.Remove(b);
         if ((hooks & HookMask.FixedUpdate) != 0) FixedUpdateList.Remove(b);
         if ((hooks & HookMask.ApplicationPause) != 0) PauseList.Remove(b);
+        if ((hooks & HookMask.ApplicationQuit) != 0) QuitList.Remove(b);
     }
 
     // --- the start phase ---
@@ -311,6 +314,22 @@ internal sealed class Lifecycle
             }
         }
         finally { PauseList.EndWalk(); }
+    }
+
+    // --- application quit ---
+
+    public void ReportApplicationQuit()
+    {
+        int count = QuitList.BeginWalk();
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var b = QuitList.At(i);
+                if (b != null && b.IsLive) _world.InvokeQuit(b);
+            }
+        }
+        finally { QuitList.EndWalk(); }
     }
 
     private List<Component> RentList() => _scratch.Count > 0 ? _scratch.Pop() : new List<Component>();

@@ -96,6 +96,16 @@ public sealed class World
         Lifecycle.ReportApplicationPause(paused);
     }
 
+    /// <summary>
+    /// Tells every live behaviour that the run is ending, once, after the last frame (and after the
+    /// pause report that precedes it). What must reach the disk before the process ends is finished here.
+    /// </summary>
+    public void ReportApplicationQuit()
+    {
+        MakeCurrent();
+        Lifecycle.ReportApplicationQuit();
+    }
+
     /// <summary>Builds a template's hierarchy (under <paramref name="parent"/>, keeping its local pose) and runs its creation hooks at once.</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
@@ -191,6 +201,12 @@ public sealed class World
     {
         try { b.OnApplicationPause(paused); }
         catch (Exception e) { LogFault(b, nameof(Behaviour.OnApplicationPause), e); }
+    }
+
+    internal void InvokeQuit(Behaviour b)
+    {
+        try { b.OnApplicationQuit(); }
+        catch (Exception e) { LogFault(b, nameof(Behaviour.OnApplicationQuit), e); }
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Furrow.Platform.Diagnostics;
@@ -112,6 +113,13 @@ public sealed partial class FileStore
         return full != null && File.Exists(full);
     }
 
+    /// <summary>Whether anything at all (a file, a folder, a pipe, a device) stands at the path.</summary>
+    public bool HasEntry(string path)
+    {
+        string? full = Resolve(path);
+        return full != null && FileKinds.Of(full) != FileKind.Missing;
+    }
+
     /// <summary>The file's text, or null with a warning when it is missing or cannot be read.</summary>
     public string? ReadAllText(string path) => TryReadAllText(path, out string text) ? text : null;
 
@@ -196,7 +204,7 @@ public sealed partial class FileStore
         }
     }
 
-    /// <summary>Renames a file inside the data folder; a file already at the new name is never replaced.</summary>
+    /// <summary>Renames a file (or a folder) inside the data folder; nothing already at the new name is ever replaced.</summary>
     public bool Move(string path, string newPath)
     {
         string? from = Resolve(path);
@@ -204,7 +212,9 @@ public sealed partial class FileStore
         if (from == null || to == null) return false;
         try
         {
-            File.Move(from, to, overwrite: false);
+            // A folder standing where a file belongs is moved aside whole.
+            if (Directory.Exists(from)) Directory.Move(from, to);
+            else File.Move(from, to, overwrite: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -212,6 +222,16 @@ public sealed partial class FileStore
             _log.Error($"File '{path}' could not be renamed to '{newPath}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Keeps a file that could not be read beside itself as "&lt;name&gt;.corrupt-&lt;UTC time&gt;", so that
+    /// no later write replaces it; the new name, or null (error logged) when it could not be renamed.
+    /// </summary>
+    public string? SetAside(string path)
+    {
+        string aside = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
+        return Move(path, aside) ? aside : null;
     }
 
     /// <summary>Deletes the file; a missing file is no failure.</summary>

@@ -87,8 +87,8 @@ public sealed class Preferences
 
     private void SetAside()
     {
-        string aside = $"{FileName}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
-        if (_files.Move(FileName, aside))
+        string? aside = _files.SetAside(FileName);
+        if (aside != null)
             _log.Error($"Preferences file '{FileName}' could not be read; it is kept as '{aside}' and the preferences start empty.");
         else
             _log.Error($"Preferences file '{FileName}' could not be read nor kept aside; the preferences start empty.");
