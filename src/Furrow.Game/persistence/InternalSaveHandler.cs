@@ -183,6 +183,8 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
             MaxDepth = GameJson.MaxDepth,
             DateParseHandling = DateParseHandling.None,
             FloatParseHandling = FloatParseHandling.Double,
+            // A null inside a record leaves the member as the record made it (an empty map, say).
+            NullValueHandling = NullValueHandling.Ignore,
             Error = (_, e) =>
             {
                 // A value inside a record is skipped and the record reads on; a failure of the whole

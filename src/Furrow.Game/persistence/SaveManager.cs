@@ -34,25 +34,25 @@ public sealed class SaveManager : Singleton<SaveManager>
     public static event Action OnDownload
     {
         add { var manager = Require(); if (manager != null) manager._onDownload += value; }
-        remove { var manager = _instance; if (manager != null) manager._onDownload -= value; }
+        remove { var manager = Live; if (manager != null) manager._onDownload -= value; }
     }
 
     public static event Action OnAfterDownload
     {
         add { var manager = Require(); if (manager != null) manager._onAfterDownload += value; }
-        remove { var manager = _instance; if (manager != null) manager._onAfterDownload -= value; }
+        remove { var manager = Live; if (manager != null) manager._onAfterDownload -= value; }
     }
 
     public static event Action OnBeforeUpload
     {
         add { var manager = Require(); if (manager != null) manager._onBeforeUpload += value; }
-        remove { var manager = _instance; if (manager != null) manager._onBeforeUpload -= value; }
+        remove { var manager = Live; if (manager != null) manager._onBeforeUpload -= value; }
     }
 
     public static event Action OnUpload
     {
         add { var manager = Require(); if (manager != null) manager._onUpload += value; }
-        remove { var manager = _instance; if (manager != null) manager._onUpload -= value; }
+        remove { var manager = Live; if (manager != null) manager._onUpload -= value; }
     }
 
     /// <summary>Marks the data dirty, then stores a snapshot of <paramref name="saveObject"/> under <paramref name="key"/>.</summary>
@@ -68,11 +68,11 @@ public sealed class SaveManager : Singleton<SaveManager>
 
     public static void SetDirty()
     {
-        var manager = _instance;
+        var manager = Live;
         if (manager != null) manager._dirty = true;
     }
 
-    public static void ForceSave() => _instance?.UploadDataAndSaveToStorage();
+    public static void ForceSave() => Live?.UploadDataAndSaveToStorage();
 
     public static void ClearSaveData() => InternalSaveHandler.ClearSaveData();
 
@@ -176,9 +176,12 @@ public sealed class SaveManager : Singleton<SaveManager>
         _dirty = true;
     }
 
+    /// <summary>The registered manager while it is alive.</summary>
+    private static SaveManager? Live => _instance.IsAlive() ? _instance : null;
+
     private static SaveManager? Require()
     {
-        var manager = _instance;
+        var manager = Live;
         if (manager == null) KolvoLogger.Error("The save manager must exist before anything listens to its save events.");
         return manager;
     }
