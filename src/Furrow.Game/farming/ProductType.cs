@@ -1,3 +1,4 @@
+using Furrow.Game.Economy;
 using Furrow.Platform.Rendering;
 
 namespace Furrow.Game.Farming;
@@ -11,6 +12,9 @@ public sealed class ProductType
     internal Sprite? Icon;
     internal string Name = "";
     internal Mesh? Mesh;
+
+    /// <summary>Counts the units of this product that the player holds.</summary>
+    internal Resource? Resource;
 
     public override string ToString() => Name;
 }
