@@ -66,6 +66,7 @@ public static class DesktopHost
                 Raylib.EndDrawing();
             }
             pause.ReportClosing();
+            world.ReportApplicationQuit();
             // The last frame is known only when the run ends by its frame count or by the game quitting.
             if (options.ScreenshotPath != null && !shotTaken)
                 log.Error($"The screenshot '{options.ScreenshotPath}' was not saved: the window closed before the last frame.");

@@ -27,7 +27,9 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options, options.ReplayPath);
-        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir);
+        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder);
+        if (folder == null) return 1;
+        using var held = folder;
         var world = host.World;
         SessionRecorder? recorder = null;
         if (options.RecordPath != null)
@@ -52,11 +54,21 @@ internal static class GameLauncher
         return code;
     }
 
-    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir)
+    /// <summary>
+    /// The world with the farm registered, on the data folder it holds for the run; the folder is
+    /// null (and the reason said) when another copy of the game holds it.
+    /// </summary>
+    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder)
     {
         var host = new HeadlessHost(seed);
         var world = host.World;
-        world.Application.UseDataFolder(DataFolder.Open(dataDir, world.Log), world.Log);
+        folder = DataFolder.OpenExclusive(dataDir, world.Log, out string? inUse);
+        if (folder == null)
+        {
+            Console.Error.WriteLine($"Furrow: {inUse}; close that copy first, or give this one another folder with --data-dir.");
+            return host;
+        }
+        world.Application.UseDataFolder(folder, world.Log);
         FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo));
         return host;
     }
@@ -77,6 +89,7 @@ internal static class GameLauncher
         }
         // Quitting reports pause first, as a phone does before it ends a backgrounded game.
         host.ReportApplicationPause(true);
+        world.ReportApplicationQuit();
         Console.WriteLine(Summary(world, ran));
         return 0;
     }
@@ -121,7 +134,9 @@ internal static class GameLauncher
         using var reader = RecordingReader.Open(path, s_recordedOptions, out var error);
         if (reader == null) return ReplayFault(path, error!);
 
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), options.DataDir);
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), options.DataDir, out var folder);
+        if (folder == null) return 1;
+        using var held = folder;
         var world = host.World;
         host.LoadScene(FarmScenes.StartScene);
         var result = RecordingPlayer.Play(world, reader);

@@ -16,12 +16,12 @@ public static class ToolStandsBuilder
     public static readonly Vector3 WaterStand = new(5f, 0f, -3f);
     public static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
-    public static void Build(World world)
+    public static void Build(World world, ProductType wheat)
     {
         var stands = new SceneObject(world, "ToolStands").Transform;
         Stand(world, stands, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
         var seeds = Stand(world, stands, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
-        seeds._seedType = FarmProducts.Wheat;
+        seeds._seedType = wheat;
         Stand(world, stands, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
         Stand(world, stands, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
         WireGivers(world);

@@ -1,3 +1,4 @@
+using Furrow.Content.Farm;
 using Furrow.Platform.Core;
 
 namespace Furrow.Content.Scenes;
@@ -8,10 +9,13 @@ public static class FarmScenes
     public const int StartScene = 0;
     public const int GameplayScene = 2;
 
-    public static void Register(World world, FarmOptions? options = null)
+    /// <summary>Registers the scenes; the shared assets they use are made here, once for the run, and returned.</summary>
+    public static FarmAssets Register(World world, FarmOptions? options = null)
     {
         var farm = options ?? new FarmOptions();
+        var assets = FarmAssets.Load(world.Log);
         world.Scenes.Register(StartScene, "Start", StartSceneBuilder.Build);
-        world.Scenes.Register(GameplayScene, "Gameplay", w => GameplaySceneBuilder.Build(w, farm));
+        world.Scenes.Register(GameplayScene, "Gameplay", w => GameplaySceneBuilder.Build(w, farm, assets));
+        return assets;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
+using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 
 namespace Furrow.Content.Scenes;
@@ -11,13 +12,31 @@ public static class GameplaySceneBuilder
     public static readonly Vector3 FarmerStart = new(0f, 0f, -4f);
     public static readonly Vector3 WheatFieldPosition = new(0f, 0f, 4.5f);
 
-    public static void Build(World world, FarmOptions options)
+    public static void Build(World world, FarmOptions options, FarmAssets assets)
     {
+        BuildSaving(world, assets);
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
-        var farmer = FarmerBuilder.Build(world, FarmerStart);
+        var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
-        ToolStandsBuilder.Build(world);
-        WheatFieldBuilder.Build(world, WheatFieldPosition, FarmProducts.Wheat, options.FieldDemo);
+        ToolStandsBuilder.Build(world, assets.Wheat);
+        WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+    }
+
+    /// <summary>
+    /// The save file's reader and writer, the autosave, the loader of saved scene state and the game
+    /// record's database over the resources and the stat upgrades. Fields are not saved: each starts
+    /// as it was authored.
+    /// </summary>
+    private static void BuildSaving(World world, FarmAssets assets)
+    {
+        // One object each: a duplicate manager removes its whole object, and must take nothing else with it.
+        new SceneObject(world, "SaveHandler").AddComponent<InternalSaveHandler>();
+        var manager = new SceneObject(world, "SaveManager").AddComponent<SaveManager>();
+        manager._autoSave = assets.Save.AutoSave;
+        manager._saveIntervalSeconds = assets.Save.SaveIntervalSeconds;
+        new SceneObject(world, "SceneLoader").AddComponent<SceneObjectsDataLoader>();
+        var database = new SceneObject(world, "GameDatabase").AddComponent<GameDatabase>();
+        database._databaseSubsystemObjects = [assets.Resources, assets.Upgrades];
     }
 }

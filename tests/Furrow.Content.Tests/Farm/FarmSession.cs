@@ -1,3 +1,4 @@
+using Furrow.Content.Farm;
 using Furrow.Content.Scenes;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
@@ -12,12 +13,15 @@ internal sealed class FarmSession
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
         Host = new HeadlessHost(log: log);
-        FarmScenes.Register(Host.World);
+        Assets = FarmScenes.Register(Host.World);
         Host.LoadScene(FarmScenes.StartScene);
         Host.RunFrames(3);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The run's shared assets: resources, products, stats.</summary>
+    public FarmAssets Assets { get; }
 
     /// <summary>The warnings and errors logged so far.</summary>
     public List<string> Problems { get; } = new();

@@ -14,12 +14,14 @@ public class FieldCycleTests
     private readonly SceneObject _farmer;
     private readonly Land _field;
     private readonly List<string> _problems;
+    private readonly FarmAssets _assets;
 
     public FieldCycleTests()
     {
         var session = new FarmSession();
         _host = session.Host;
         _problems = session.Problems;
+        _assets = session.Assets;
         _farmer = _host.World.FindFirst<Farmer>()!.SceneObject;
         _field = _host.World.FindFirst<Land>()!;
     }
@@ -87,7 +89,7 @@ public class FieldCycleTests
         Assert.Equal(LandState.Plantable, _field.CurrentState);
 
         Visit(ToolStandsBuilder.SeedStand);
-        Assert.Same(FarmProducts.Wheat, _host.World.FindFirst<FarmerTool_Seeder>()!.SeedType);
+        Assert.Same(_assets.Wheat, _host.World.FindFirst<FarmerTool_Seeder>()!.SeedType);
         WorkEveryTile();
         Step(3);
         Assert.Equal(LandState.Waterable, _field.CurrentState);

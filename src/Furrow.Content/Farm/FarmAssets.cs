@@ -1,0 +1,98 @@
+using Furrow.Content.Assets;
+using Furrow.Game.Economy;
+using Furrow.Game.Farming;
+using Furrow.Game.Progression;
+using Furrow.Platform.Diagnostics;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>
+/// The farm's shared assets, made once per run from the asset files: the resources (money and one
+/// per product), the product kinds, the farmer's stats with their upgrade levels, and the save
+/// settings. They outlive scenes, so a reloaded farm finds the same ones.
+/// </summary>
+public sealed class FarmAssets
+{
+    public const string MoneyId = "money";
+    public const string WheatId = "wheat";
+    public const string SpeedUpgradeId = "speed_upgrade";
+    public const string CapacityUpgradeId = "capacity_upgrade";
+
+    private FarmAssets(ResourceSystem resources, StatUpgradeSystem upgrades, SaveSettingsAsset save, PlatformLog log)
+    {
+        Resources = resources;
+        Upgrades = upgrades;
+        Save = save;
+        Money = Find(resources, MoneyId, log);
+        Wheat = new ProductType { Name = "Wheat", Resource = Find(resources, WheatId, log) };
+        Speed = FindStat(upgrades, SpeedUpgradeId, log);
+        Capacity = FindStat(upgrades, CapacityUpgradeId, log) as IntStat ?? new IntStat { _id = "capacity", Value = 20f };
+    }
+
+    public ResourceSystem Resources { get; }
+    public StatUpgradeSystem Upgrades { get; }
+    public SaveSettingsAsset Save { get; }
+    public Resource Money { get; }
+    public ProductType Wheat { get; }
+    public Stat Speed { get; }
+    public IntStat Capacity { get; }
+
+    public static FarmAssets Load(PlatformLog log)
+    {
+        var resourceAssets = AssetFiles.Load("resources.json", log, new List<ResourceAsset>());
+        var resources = new ResourceSystem { resources = resourceAssets.Select(MakeResource).ToArray() };
+        var money = resources.resources.FirstOrDefault(r => r.Id == MoneyId);
+
+        var upgrades = new StatUpgradeSystem();
+        foreach (var asset in AssetFiles.Load("stat_upgrades.json", log, new List<StatUpgradeAsset>()))
+            upgrades._upgrades.Add(MakeUpgrade(asset, money));
+        var save = AssetFiles.Load("save_settings.json", log, new SaveSettingsAsset());
+        return new FarmAssets(resources, upgrades, save, log);
+    }
+
+    private static Resource MakeResource(ResourceAsset asset)
+    {
+        var resource = new Resource { _id = asset.Id, _displayName = asset.DisplayName, _startingAmount = asset.StartingAmount };
+        resource.InitializeValue();
+        return resource;
+    }
+
+    private static StatUpgradeSystem.StatUpgradeData MakeUpgrade(StatUpgradeAsset asset, Resource? money)
+    {
+        Stat stat = asset.WholeNumbers ? new IntStat() : new Stat();
+        stat._id = asset.StatId;
+        stat.isPlayer = asset.IsPlayer;
+        stat.Name = asset.Label;
+        var levels = asset.Levels.Select(l => new StatUpgrade
+        {
+            _upgradeName = l.Name,
+            _upgradeValue = l.Value,
+            _price = new Price(money, l.Price),
+        }).ToArray();
+        // The stat holds its first level's value from the start, before any save is read.
+        if (levels.Length > 0) stat.Value = levels[0].UpgradeValue;
+        return new StatUpgradeSystem.StatUpgradeData
+        {
+            _id = asset.Id,
+            _label = asset.Label,
+            _stat = stat,
+            _upgrades = levels,
+        };
+    }
+
+    private static Resource Find(ResourceSystem resources, string id, PlatformLog log)
+    {
+        foreach (var resource in resources.Resources)
+            if (resource.Id == id) return resource;
+        log.Error($"The resource '{id}' is missing from resources.json; a resource of that id that is never saved stands in.");
+        return new Resource { _id = id, _displayName = id };
+    }
+
+    private static Stat FindStat(StatUpgradeSystem upgrades, string id, PlatformLog log)
+    {
+        foreach (var entry in upgrades.Upgrades)
+            if (entry.Id == id && entry.Stat != null) return entry.Stat;
+        log.Error($"The upgrade '{id}' is missing from stat_upgrades.json; its stat keeps its first value.");
+        return new Stat { _id = id, Value = 5f };
+    }
+}
