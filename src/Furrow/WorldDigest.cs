@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Furrow.Game.CropRendering;
+using Furrow.Game.Economy;
 using Furrow.Game.Farming;
+using Furrow.Game.Persistence;
+using Furrow.Game.Progression;
 using Furrow.Platform.Core;
 
 namespace Furrow;
@@ -11,7 +14,7 @@ namespace Furrow;
 /// A short fingerprint of the world's state, printed at the end of every run so that two runs
 /// (a recording and its replay) compare by one line: every object in scene order (its name,
 /// depth, active flag and world position), then every field's state with its tiles' states and
-/// locks and whether its crop is cut down. What the game keeps beyond these (resources, once it has them) joins in <see cref="Compute"/>.
+/// locks and whether its crop is cut down, then every resource's amount and every stat upgrade's level.
 /// </summary>
 internal static class WorldDigest
 {
@@ -27,6 +30,7 @@ internal static class WorldDigest
         AddObjects(writer, world.Scenes.ActiveScene);
         AddObjects(writer, world.Scenes.Survivors);
         AddFields(writer, world);
+        AddSavedState(writer, world);
         return writer.Finish();
     }
 
@@ -67,6 +71,33 @@ internal static class WorldDigest
         var crops = world.FindAll<IIRenderer>(includeInactive: true);
         writer.Int(crops.Count);
         foreach (var crop in crops) writer.Int(crop.IsAllCut() ? 1 : 0);
+    }
+
+    /// <summary>What the game record holds: every resource's amount and every stat upgrade's level.</summary>
+    private static void AddSavedState(Writer writer, World world)
+    {
+        var database = world.FindFirst<BaseDatabase>(includeInactive: true);
+        if (database == null) return;
+        foreach (var subsystem in database._databaseSubsystemObjects)
+        {
+            switch (subsystem)
+            {
+                case ResourceSystem resources:
+                    foreach (var resource in resources.Resources)
+                    {
+                        writer.Text(resource.Id);
+                        writer.Int(resource.Amount);
+                    }
+                    break;
+                case StatUpgradeSystem upgrades:
+                    foreach (var entry in upgrades.Upgrades)
+                    {
+                        writer.Text(entry.Id);
+                        writer.Int(entry.CurrentUpgradeIndex);
+                    }
+                    break;
+            }
+        }
     }
 
     /// <summary>Feeds values to the hash in a fixed little-endian layout, each text prefixed with its length.</summary>
