@@ -14,7 +14,7 @@ public static class GeneratorCommand
     public const int WriteFailed = 1;
     public const int BadArguments = 2;
 
-    public const string Usage =
+    private const string Usage =
         """
         usage: Furrow.DataClassGenerator [--assembly PATH] [--write DIR] TYPE...
           TYPE             a record class, by simple or full name

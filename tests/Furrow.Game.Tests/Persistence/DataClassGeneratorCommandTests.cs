@@ -66,6 +66,26 @@ public class DataClassGeneratorCommandTests
         }
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_written_exits_with_1_and_a_message()
+    {
+        var dir = Directory.CreateTempSubdirectory("furrow-gen-");
+        try
+        {
+            // A folder in the way of the file.
+            dir.CreateSubdirectory("GameData.Accessors.cs");
+
+            var (code, _, error) = Run("--write", dir.FullName, "GameData");
+
+            Assert.Equal(GeneratorCommand.WriteFailed, code);
+            Assert.StartsWith("Furrow.DataClassGenerator: cannot write " + Path.Combine(dir.FullName, "GameData.Accessors.cs"), error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("name at least one record class")]
     [InlineData("unknown option --all", "--all", "GameData")]
