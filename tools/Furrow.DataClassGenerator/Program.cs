@@ -1,3 +1,3 @@
-// The record accessor generator is written with the persistence subsystem.
-Console.Error.WriteLine("Furrow.DataClassGenerator: nothing to generate yet.");
-return 0;
+using Furrow.Game.Persistence;
+
+return GeneratorCommand.Run(args, Console.Out, Console.Error);

@@ -1,7 +1,8 @@
 using Newtonsoft.Json;
 
-public partial class GameData
-{
+public partial class GameData 
+{ 
+    
     [JsonIgnore]
     public ResourceData ResourceData
     {

@@ -1,7 +1,10 @@
+using System.Collections.Generic;
+using System;
 using Newtonsoft.Json;
 
-public partial class ResourceData
-{
+public partial class ResourceData 
+{ 
+    
     [JsonIgnore]
     public Dictionary<string, int> Resources
     {

@@ -1,7 +1,10 @@
+using System.Collections.Generic;
+using System;
 using Newtonsoft.Json;
 
-public partial class StatUpgradeData
-{
+public partial class StatUpgradeData 
+{ 
+    
     [JsonIgnore]
     public Dictionary<string, int> Upgrades
     {
