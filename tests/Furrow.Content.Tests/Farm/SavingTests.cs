@@ -1,0 +1,94 @@
+using System.Numerics;
+using Furrow.Game.Farming;
+using Furrow.Game.Persistence;
+using Furrow.Platform.Input;
+using Newtonsoft.Json.Linq;
+
+namespace Furrow.Content.Tests.Farm;
+
+/// <summary>The farm keeps its money, its products and the bought upgrade levels in the save file across runs.</summary>
+public sealed class SavingTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "furrow-saving-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private string SavePath => Path.Combine(_dataDir, InternalSaveHandler.SaveFileName);
+
+    private JObject SavedGameData() => (JObject)JObject.Parse(File.ReadAllText(SavePath))["gameData"]!;
+
+    [Fact]
+    public void A_new_farm_saves_every_resource_and_upgrade_at_its_start()
+    {
+        var session = new FarmSession(_dataDir);
+        session.Quit();
+
+        var data = SavedGameData();
+        Assert.Equal("""{"money":0,"wheat":0}""", data["resourceData"]!["resources"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("""{"speed_upgrade":0,"capacity_upgrade":0}""", data["statUpgradeData"]!["upgrades"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Empty(session.Problems);
+    }
+
+    [Fact]
+    public void Money_and_a_bought_level_survive_a_restart()
+    {
+        var first = new FarmSession(_dataDir);
+        first.Host.World.MakeCurrent();
+        first.Assets.Money.Amount += 300;
+        var speed = first.Assets.Upgrades.Upgrades.Single(u => u.Id == "speed_upgrade");
+        speed.GetUpgradeAgent().Upgrade();
+        Assert.Equal(200, first.Assets.Money.Amount);
+        first.Quit();
+
+        var second = new FarmSession(_dataDir);
+
+        Assert.Equal(200, second.Assets.Money.Amount);
+        var reloaded = second.Assets.Upgrades.Upgrades.Single(u => u.Id == "speed_upgrade");
+        Assert.Equal(1, reloaded.CurrentUpgradeIndex);
+        Assert.Equal(6f, second.Assets.Speed.Value);
+        Assert.Empty(first.Problems);
+        Assert.Empty(second.Problems);
+    }
+
+    [Fact]
+    public void Autosave_writes_a_change_of_money_within_its_interval_while_the_game_runs()
+    {
+        var session = new FarmSession(_dataDir);
+        session.Host.World.MakeCurrent();
+        session.Assets.Money.Amount += 42;
+
+        Assert.True(session.Host.RunUntil(() =>
+        {
+            InternalSaveHandler.WaitForWrite();
+            return File.Exists(SavePath) && (int)SavedGameData()["resourceData"]!["resources"]!["money"]! == 42;
+        }, 3f));
+        session.Quit();
+    }
+
+    /// <summary>Played through the keyboard only: the farmer walks as fast as his saved speed level says.</summary>
+    [Theory]
+    [InlineData(null, 5f)]
+    [InlineData(2, 7f)]
+    public void The_farmer_walks_at_the_speed_of_his_saved_level(int? level, float unitsPerSecond)
+    {
+        Directory.CreateDirectory(_dataDir);
+        if (level != null)
+            File.WriteAllText(SavePath, $$$"""{"gameData": {"statUpgradeData": {"upgrades": {"speed_upgrade": {{{level}}} } } } }""");
+        var session = new FarmSession(_dataDir);
+        var world = session.Host.World;
+        var farmer = world.FindFirst<Farmer>()!.Transform;
+        world.Input.PressKey(Key.S);
+        session.Host.RunFor(0.5f);
+        Vector3 start = farmer.Position;
+
+        session.Host.RunFor(1f);
+        world.Input.ReleaseKey(Key.S);
+
+        float walked = Vector3.Distance(start, farmer.Position);
+        Assert.InRange(walked, unitsPerSecond * 0.97f, unitsPerSecond * 1.03f);
+        Assert.Empty(session.Problems);
+    }
+}
