@@ -23,12 +23,13 @@ internal sealed class LauncherProcess : IDisposable
     public string DataDir { get; }
 
     /// <summary>
-    /// Starts the launcher with <paramref name="args"/> and a fresh data folder. Each variable of
+    /// Starts the launcher with <paramref name="args"/> on <paramref name="dataDir"/> (a fresh data
+    /// folder when null; either is deleted with the child). Each variable of
     /// <paramref name="environment"/> is set, or removed where its value is null.
     /// </summary>
-    public static LauncherProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static LauncherProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "furrow-child-" + Guid.NewGuid().ToString("N"));
+        dataDir ??= NewDataDir();
         var info = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
@@ -72,9 +73,12 @@ internal sealed class LauncherProcess : IDisposable
     }
 
     /// <summary>Runs the launcher to its end: its exit code and every line it wrote to either stream.</summary>
-    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>A data folder path of its own for a child, not made yet.</summary>
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "furrow-child-" + Guid.NewGuid().ToString("N"));
+
+    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
     {
-        using var child = Start(args, environment);
+        using var child = Start(args, environment, dataDir);
         int code = child.WaitForExit();
         return (code, child.Lines);
     }
@@ -85,6 +89,18 @@ internal sealed class LauncherProcess : IDisposable
         get
         {
             lock (_lines) return new List<string>(_lines);
+        }
+    }
+
+    /// <summary>Waits (up to a minute) until the child wrote a line that matches.</summary>
+    public void WaitForLine(Func<string, bool> match)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!Lines.Exists(l => match(l)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the launcher never wrote the awaited line; it wrote: " + string.Join(" | ", Lines));
+            Assert.False(_process.HasExited && !Lines.Exists(l => match(l)), "the launcher ended first: " + string.Join(" | ", Lines));
+            Thread.Sleep(10);
         }
     }
 

@@ -1,3 +1,5 @@
+using Furrow.Platform.Storage;
+using Newtonsoft.Json.Linq;
 using System.Runtime.InteropServices;
 using Furrow.Platform.Desktop;
 using Furrow.Tests;
@@ -117,13 +119,45 @@ public sealed class LauncherProcessTests
         if (!headless) RequireDisplay();
         // Far more frames than the test waits for: only the signal ends these runs.
         string[] args = headless ? ["--headless", "--frames", "1000000000"] : [];
-        using var child = LauncherProcess.Start(args);
+        // The run starts from a save with money and a bought level; however early the signal comes, they are kept.
+        string dataDir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        string save = Path.Combine(dataDir, "SaveData");
+        File.WriteAllText(save, SavedProgress);
+        using var child = LauncherProcess.Start(args, dataDir: dataDir);
         child.WaitUntilSignalsAreHandled();
+        child.WaitForLine(l => l.StartsWith("The save was read from", StringComparison.Ordinal));
 
         child.Signal(signal);
 
         Assert.Equal(0, child.WaitForExit());
         var summary = Assert.Single(child.Lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
         Assert.DoesNotContain("1000000000 frames", summary);
+        var data = JObject.Parse(File.ReadAllText(save))["gameData"]!;
+        Assert.Equal(120, (int)data["resourceData"]!["resources"]!["money"]!);
+        Assert.Equal(1, (int)data["statUpgradeData"]!["upgrades"]!["speed_upgrade"]!);
+    }
+
+    private const string SavedProgress =
+        """{"gameData": {"resourceData": {"resources": {"money": 120}}, "statUpgradeData": {"upgrades": {"speed_upgrade": 1}}}}""";
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_says_which_and_exits_1_leaving_the_save_alone()
+    {
+        string dataDir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "SaveData"), SavedProgress);
+        var log = new Furrow.Platform.Diagnostics.PlatformLog { WriteToConsole = false };
+        using (var held = DataFolder.OpenExclusive(dataDir, log, out _))
+        {
+            Assert.NotNull(held);
+
+            using var second = LauncherProcess.Start(["--headless", "--frames", "5"], dataDir: dataDir);
+
+            Assert.Equal(1, second.WaitForExit());
+            Assert.Contains(second.Lines, l => l.Contains($"the data folder '{dataDir}' is in use"));
+            Assert.Equal(SavedProgress, File.ReadAllText(Path.Combine(dataDir, "SaveData")));
+            log.CloseFile();
+        }
     }
 }

@@ -161,7 +161,10 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
         }
         if (!files.HasEntry(SaveFileName)) return new JObject();
         if (files.TryReadAllText(SaveFileName, out string text) && GameJson.TryParse(text, out JObject root, World.LogFor()))
+        {
+            KolvoLogger.Message($"The save was read from '{path}'.");
             return root;
+        }
         string? aside = files.SetAside(SaveFileName);
         KolvoLogger.Error(aside != null
             ? $"The save file '{path}' could not be read; it is kept as '{aside}' and the game starts from an empty save."

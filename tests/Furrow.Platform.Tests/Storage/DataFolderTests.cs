@@ -46,4 +46,28 @@ public sealed class DataFolderTests : IDisposable
         Assert.All(kept, name => Assert.True(File.Exists(_folder.PathOf(name)), name));
         Assert.True(File.Exists(behindLink));
     }
+
+    [Fact]
+    public void A_folder_held_by_one_run_is_refused_to_a_second_untouched_and_free_again_once_let_go()
+    {
+        string folder = _folder.PathOf("data");
+        string leftover = $".SaveData.{Guid.NewGuid():N}.furrow.tmp";
+        using var first = DataFolder.OpenExclusive(folder, _folder.Log, out string? firstRefusal);
+        Assert.NotNull(first);
+        Assert.Null(firstRefusal);
+        // A write of the first run under way: a second copy must not clear it away.
+        File.WriteAllText(Path.Combine(folder, leftover), "half");
+
+        var second = DataFolder.OpenExclusive(folder, _folder.Log, out string? refusal);
+
+        Assert.Null(second);
+        Assert.Contains(Path.GetFullPath(folder), refusal);
+        Assert.Contains("in use", refusal);
+        Assert.True(File.Exists(Path.Combine(folder, leftover)));
+
+        first!.Dispose();
+        Assert.Contains("process " + Environment.ProcessId, File.ReadAllText(Path.Combine(folder, DataFolderLock.FileName)));
+        using var third = DataFolder.OpenExclusive(folder, _folder.Log, out _);
+        Assert.NotNull(third);
+    }
 }
