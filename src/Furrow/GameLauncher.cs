@@ -1,5 +1,6 @@
 using System.Globalization;
 using Furrow.Content.Scenes;
+using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
@@ -26,7 +27,7 @@ internal static class GameLauncher
         // First: from here on SIGTERM and SIGINT end the run between frames. (The data folder and its
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
-        if (options.ReplayPath != null) return Replay(options, options.ReplayPath);
+        if (options.ReplayPath != null) return Replay(options.ReplayPath);
         var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder);
         if (folder == null) return 1;
         using var held = folder;
@@ -35,7 +36,7 @@ internal static class GameLauncher
         if (options.RecordPath != null)
         {
             string[] recorded = options.FieldDemo ? [DemoOption] : [];
-            recorder = SessionRecorder.Create(world, options.RecordPath, options.Seed, recorded, out string? error);
+            recorder = SessionRecorder.Create(world, options.RecordPath, options.Seed, recorded, StartingSave(world), out string? error);
             if (recorder == null)
             {
                 Console.Error.WriteLine($"Furrow: cannot record: {error}");
@@ -124,7 +125,7 @@ internal static class GameLauncher
     /// line), then plays it into a world made as the recorded one was. A replay that ends in
     /// another state than the recorded run exits with 1.
     /// </summary>
-    private static int Replay(LaunchOptions options, string path)
+    private static int Replay(string path)
     {
         using (var check = RecordingReader.Open(path, s_recordedOptions, out var openError))
         {
@@ -134,7 +135,40 @@ internal static class GameLauncher
         using var reader = RecordingReader.Open(path, s_recordedOptions, out var error);
         if (reader == null) return ReplayFault(path, error!);
 
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), options.DataDir, out var folder);
+        // The replay plays in a data folder of its own, from the save the recorded run started from,
+        // so it never reads or writes the player's own save.
+        string? folder = MakeReplayFolder(path, reader.StartingSave);
+        if (folder == null) return 1;
+        try
+        {
+            return Replay(reader, path, folder);
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
+    }
+
+    private static string? MakeReplayFolder(string path, string? startingSave)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "furrow-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (startingSave != null) File.WriteAllText(Path.Combine(folder, InternalSaveHandler.SaveFileName), startingSave);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Furrow: cannot replay '{path}': its data folder '{folder}' cannot be made ({e.Message}).");
+            TryDelete(folder);
+            return null;
+        }
+    }
+
+    private static int Replay(RecordingReader reader, string path, string dataDir)
+    {
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder);
         if (folder == null) return 1;
         using var held = folder;
         var world = host.World;
@@ -152,6 +186,27 @@ internal static class GameLauncher
         if (digest == result.RecordedDigest) return 0;
         Console.Error.WriteLine($"Furrow: the replay of '{path}' ended in state {digest}, but the recorded run ended in {result.RecordedDigest}.");
         return 1;
+    }
+
+    /// <summary>The text of the save file the run starts from, for its recording; null when there is none to read.</summary>
+    private static string? StartingSave(World world)
+    {
+        var files = world.Application.Files;
+        return files != null && files.HasEntry(InternalSaveHandler.SaveFileName) && files.TryReadAllText(InternalSaveHandler.SaveFileName, out string text)
+            ? text
+            : null;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Furrow: the replay's data folder '{folder}' could not be removed: {e.Message}");
+        }
     }
 
     private static int ReplayFault(string path, RecordingError error)

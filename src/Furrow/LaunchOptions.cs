@@ -21,7 +21,7 @@ internal sealed class LaunchOptions
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--record FILE]\n" +
-        "       Furrow --replay FILE [--data-dir DIR]\n" +
+        "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless)\n" +
         "  --dt SECONDS       frame time of a headless frame (default 1/60; at most 0.1)\n" +
@@ -31,7 +31,8 @@ internal sealed class LaunchOptions
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
-        "  --replay FILE      run a recording headless; it ends in the state the recorded run ended in";
+        "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
+        "                     of its own; it ends in the state the recorded run ended in";
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -42,7 +43,7 @@ internal sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
-            if (arg is not ("--replay" or "--data-dir" or "--help" or "-h")) replayConflict ??= arg;
+            if (arg is not ("--replay" or "--help" or "-h")) replayConflict ??= arg;
             string? Next()
             {
                 if (i + 1 < args.Length) return args[++i];
@@ -97,7 +98,7 @@ internal sealed class LaunchOptions
             }
         }
         if (o.ReplayPath != null && replayConflict != null)
-        { error = $"--replay takes the seed, the frames and the options from the recording; {replayConflict} cannot go with it."; return null; }
+        { error = $"--replay takes the seed, the frames, the options and the starting save from the recording; {replayConflict} cannot go with it."; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }

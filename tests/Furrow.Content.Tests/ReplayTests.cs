@@ -52,7 +52,9 @@ public sealed class ReplayTests : IDisposable
 
     private Run Launch(string[] args, (Key Key, float Seconds)[]? script = null)
     {
-        var options = LaunchOptions.Parse([.. args, "--data-dir", PathOf("data")], out var error);
+        // A replay runs in a data folder of its own; every other run uses this test's.
+        string[] all = args.Contains("--replay") ? args : [.. args, "--data-dir", PathOf("data")];
+        var options = LaunchOptions.Parse(all, out var error);
         Assert.True(options != null, error);
         World? world = null;
         var player = script == null ? null : new KeyScript(script);
@@ -117,6 +119,28 @@ public sealed class ReplayTests : IDisposable
         shorter[^1] = (Key.W, 1.0f);
         var other = Launch(["--headless", "--frames", frames, "--seed", "5"], shorter);
         Assert.NotEqual(recorded.Digest, other.Digest);
+    }
+
+    [Fact]
+    public void A_run_started_from_a_save_replays_from_that_save_and_leaves_the_players_own_alone()
+    {
+        Directory.CreateDirectory(PathOf("data"));
+        string save = PathOf("data/SaveData");
+        File.WriteAllText(save, """{"gameData": {"resourceData": {"resources": {"money": 75}}, "statUpgradeData": {"upgrades": {"speed_upgrade": 2}}}}""");
+        string file = PathOf("saved.rec");
+        var recorded = Launch(["--headless", "--frames", "40", "--record", file], [(Key.W, 0.5f)]);
+        Assert.Equal(0, recorded.Code);
+
+        // The player's save moves on; the replay still starts where the recorded run did (the digest
+        // holds the money and the levels, so a replay from the newer save would end elsewhere).
+        File.WriteAllText(save, """{"gameData": {"resourceData": {"resources": {"money": 5}}}}""");
+        string before = File.ReadAllText(save);
+        var replayed = Launch(["--replay", file]);
+
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal("", replayed.Errors);
+        Assert.Equal(recorded.Digest, replayed.Digest);
+        Assert.Equal(before, File.ReadAllText(save));
     }
 
     [Fact]
@@ -204,6 +228,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("--headless", "--frames", "3")]
     [InlineData("--demo")]
     [InlineData("--record", "other.rec")]
+    [InlineData("--data-dir", "somewhere")]
     public void Replay_refuses_the_options_the_recording_decides(params string[] extra)
     {
         Assert.Null(LaunchOptions.Parse(["--replay", "a.rec", .. extra], out var error));

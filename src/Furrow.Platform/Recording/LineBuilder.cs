@@ -16,10 +16,12 @@ internal sealed class LineBuilder
         return Word(word);
     }
 
-    public LineBuilder Word(string word)
+    public LineBuilder Word(string word) => Word(word.AsSpan());
+
+    public LineBuilder Word(ReadOnlySpan<char> word)
     {
         Separate();
-        word.AsSpan().CopyTo(_buffer.AsSpan(_length));
+        word.CopyTo(_buffer.AsSpan(_length));
         _length += word.Length;
         return this;
     }

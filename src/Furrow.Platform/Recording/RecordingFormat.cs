@@ -9,6 +9,7 @@ namespace Furrow.Platform.Recording;
 /// furrow-recording 1
 /// seed 7
 /// option demo
+/// save eyJnYW1lRGF0YSI6IHt9fQ==      the save file the run started from, UTF-8 in base64, in lines of at most SaveChunk characters
 /// pause 1 0                      the application pause reported before frame 1 began
 /// view 1 1920 1080               the rendering screen size set before frame 1 began
 /// frame 1 0.016666668            frame 1 and its frame time in seconds
@@ -34,6 +35,13 @@ internal static class RecordingFormat
     public const string View = "view";
     public const string Pause = "pause";
     public const string End = "end";
+    public const string Save = "save";
+
+    /// <summary>Base64 characters on one save line: a multiple of 4, so each line decodes by itself.</summary>
+    public const int SaveChunk = 148;
+
+    /// <summary>The largest starting save a recording carries, as the game's file reader takes at most.</summary>
+    public const int MaxSaveBytes = 64 * 1024 * 1024;
 
     /// <summary>No line the writer makes comes near this; a longer one is not a recording.</summary>
     public const int MaxLineLength = 200;

@@ -21,6 +21,7 @@ public sealed class RecordingReader : IDisposable
     private readonly Range[] _words = new Range[MaxWords];
     private readonly IReadOnlyCollection<string> _knownOptions;
     private readonly List<string> _options = new();
+    private MemoryStream? _save;
     private int _length;
     private int _wordCount;
     private int _lineNumber;
@@ -38,6 +39,9 @@ public sealed class RecordingReader : IDisposable
 
     /// <summary>The options the recorded run was started with, in file order.</summary>
     public IReadOnlyList<string> Options => _options;
+
+    /// <summary>The text of the save file the recorded run started from; null when it started without one.</summary>
+    public string? StartingSave { get; private set; }
 
     /// <summary>The frame the last entry belongs to (the number of frames read so far).</summary>
     public int Frame { get; private set; }
@@ -132,15 +136,33 @@ public sealed class RecordingReader : IDisposable
                 if (_options.Contains(option)) return Fail($"option '{option}' given twice.");
                 _options.Add(option);
             }
+            else if (word.SequenceEqual(RecordingFormat.Save))
+            {
+                if (!seeded) return Fail("a save line before the seed line.");
+                if (!Expect(2) || !SaveChunk(Word(1))) return false;
+            }
             else
             {
                 if (!seeded) return Fail("expected 'seed N' after the first line.");
+                if (_save != null) StartingSave = new UTF8Encoding(false).GetString(_save.GetBuffer(), 0, (int)_save.Length);
+                _save = null;
                 _pendingLine = true;
                 return true;
             }
         }
         if (Error != null) return false;
         return seeded ? CutShort() : Fail("the file ends before its seed line; the recording was cut short.");
+    }
+
+    private bool SaveChunk(ReadOnlySpan<char> chunk)
+    {
+        Span<byte> bytes = stackalloc byte[RecordingFormat.SaveChunk];
+        if (chunk.Length > RecordingFormat.SaveChunk || !Convert.TryFromBase64Chars(chunk, bytes, out int written))
+            return Fail("a save line that is not base64 of at most " + RecordingFormat.SaveChunk + " characters.");
+        _save ??= new MemoryStream();
+        if (_save.Length + written > RecordingFormat.MaxSaveBytes) return Fail("a starting save larger than the game reads.");
+        _save.Write(bytes[..written]);
+        return true;
     }
 
     private bool ParseBody(out RecordingEntry entry)

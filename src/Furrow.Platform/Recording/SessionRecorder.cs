@@ -7,7 +7,8 @@ using Furrow.Platform.Input;
 namespace Furrow.Platform.Recording;
 
 /// <summary>
-/// Writes a session to a recording file as it runs: the seed and options first, then for every
+/// Writes a session to a recording file as it runs: the seed, the options and the save file the run
+/// starts from first, then for every
 /// frame its frame time, the input events the model applied in it, the application pauses
 /// reported between frames and the rendering screen size whenever it changes; so a replay feeds
 /// the world exactly what the game read. The host calls <see cref="BeginFrame"/> with the frame
@@ -51,7 +52,7 @@ public sealed class SessionRecorder : IDisposable
     /// The world must not have run a frame yet. Null, with the reason in <paramref name="error"/>,
     /// when the path is a folder or the file cannot be written.
     /// </summary>
-    public static SessionRecorder? Create(World world, string path, int seed, IReadOnlyList<string> options, out string? error)
+    public static SessionRecorder? Create(World world, string path, int seed, IReadOnlyList<string> options, string? startingSave, out string? error)
     {
         error = null;
         if (world.Time.FrameCount != 0) { error = "a recording must start before the first frame."; return null; }
@@ -75,6 +76,7 @@ public sealed class SessionRecorder : IDisposable
         recorder.WriteLine(recorder._line.Start(RecordingFormat.Header));
         recorder.WriteLine(recorder._line.Start(RecordingFormat.Seed).Number(seed));
         foreach (string option in options) recorder.WriteLine(recorder._line.Start(RecordingFormat.Option).Word(option));
+        if (startingSave != null) recorder.WriteSave(startingSave);
         recorder.Flush();
         if (recorder.Failure != null)
         {
@@ -82,6 +84,13 @@ public sealed class SessionRecorder : IDisposable
             return null;
         }
         return recorder;
+    }
+
+    private void WriteSave(string save)
+    {
+        string encoded = Convert.ToBase64String(new UTF8Encoding(false).GetBytes(save));
+        for (int at = 0; at < encoded.Length; at += RecordingFormat.SaveChunk)
+            WriteLine(_line.Start(RecordingFormat.Save).Word(encoded.AsSpan(at, Math.Min(RecordingFormat.SaveChunk, encoded.Length - at))));
     }
 
     /// <summary>Wraps the world's backend (or none) so that the screen size it sets while drawing is recorded.</summary>

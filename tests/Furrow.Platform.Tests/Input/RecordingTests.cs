@@ -103,11 +103,34 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void The_starting_save_travels_whole_over_many_lines_and_a_damaged_save_line_is_refused()
+    {
+        var (original, _) = NewSession();
+        string save = "{\n  \"name\": \"Grüße\",\n  \"bills\": [" + string.Join(", ", Enumerable.Range(0, 300)) + "]\n}";
+        var recorder = SessionRecorder.Create(original.World, _file, 3, [], save, out _)!;
+        original.Host.Record(recorder);
+        original.Host.Step(0.02f);
+        Assert.True(recorder.Finish("abc"));
+        Assert.True(File.ReadLines(_file).Count(l => l.StartsWith("save ", StringComparison.Ordinal)) > 5);
+
+        using (var reader = RecordingReader.Open(_file, [], out var error))
+        {
+            Assert.Null(error);
+            Assert.Equal(save, reader!.StartingSave);
+        }
+
+        File.WriteAllText(_file, "furrow-recording 1\nseed 0\nsave e30=\nsave !!!!\nframe 1 0.1\nend 1 abc\n");
+        Assert.Null(RecordingReader.Open(_file, [], out var damaged));
+        Assert.Equal(4, damaged!.Line);
+        Assert.Contains("base64", damaged.Message);
+    }
+
+    [Fact]
     public void A_replay_feeds_the_world_exactly_what_the_recorded_run_read()
     {
         var (original, seen) = NewSession();
         original.World.Backend = new SizingBackend();
-        var recorder = SessionRecorder.Create(original.World, _file, 11, ["demo"], out var error);
+        var recorder = SessionRecorder.Create(original.World, _file, 11, ["demo"], null, out var error);
         Assert.Null(error);
         original.Host.Record(recorder!);
         Play(original.Host);
@@ -136,7 +159,7 @@ public sealed class RecordingTests : IDisposable
     public void Events_applied_in_frames_the_recorder_did_not_see_stop_the_recording_and_say_why()
     {
         var (test, _) = NewSession();
-        var recorder = SessionRecorder.Create(test.World, _file, 0, [], out _)!;
+        var recorder = SessionRecorder.Create(test.World, _file, 0, [], null, out _)!;
         test.Host.Record(recorder);
         test.Step();
         test.World.Step(HeadlessHost.DefaultFrameTime); // past the host, so unrecorded
@@ -154,12 +177,12 @@ public sealed class RecordingTests : IDisposable
     public void A_recorder_starts_only_before_the_first_frame_and_only_on_a_file()
     {
         var (test, _) = NewSession();
-        Assert.Null(SessionRecorder.Create(test.World, Path.GetTempPath(), 0, [], out var error));
+        Assert.Null(SessionRecorder.Create(test.World, Path.GetTempPath(), 0, [], null, out var error));
         Assert.Contains("is a folder", error);
-        Assert.Null(SessionRecorder.Create(test.World, _file, 0, ["two words"], out error));
+        Assert.Null(SessionRecorder.Create(test.World, _file, 0, ["two words"], null, out error));
         Assert.Contains("option name", error);
         test.Step();
-        Assert.Null(SessionRecorder.Create(test.World, _file, 0, [], out error));
+        Assert.Null(SessionRecorder.Create(test.World, _file, 0, [], null, out error));
         Assert.Contains("before the first frame", error);
     }
 
@@ -168,7 +191,7 @@ public sealed class RecordingTests : IDisposable
     {
         if (!File.Exists("/dev/full")) Assert.Skip("needs /dev/full");
         var (test, _) = NewSession();
-        Assert.Null(SessionRecorder.Create(test.World, "/dev/full", 0, [], out var error));
+        Assert.Null(SessionRecorder.Create(test.World, "/dev/full", 0, [], null, out var error));
         Assert.Contains("failed", error);
     }
 }
