@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
 using Furrow.Game.Persistence;
+using Furrow.Game.Progression;
 using Furrow.Platform.Core;
 
 namespace Furrow.Content.Scenes;
@@ -11,6 +12,7 @@ public static class GameplaySceneBuilder
 {
     public static readonly Vector3 FarmerStart = new(0f, 0f, -4f);
     public static readonly Vector3 WheatFieldPosition = new(0f, 0f, 4.5f);
+    public const string UpgradeEffect = "sparkle";
 
     public static void Build(World world, FarmOptions options, FarmAssets assets)
     {
@@ -18,9 +20,22 @@ public static class GameplaySceneBuilder
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
         var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed);
+        CelebrateUpgrades(farmer, assets);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
         ToolStandsBuilder.Build(world, assets.Wheat);
         WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+    }
+
+    /// <summary>A sparkle at the farmer whenever one of his stats rises.</summary>
+    private static void CelebrateUpgrades(SceneObject farmer, FarmAssets assets)
+    {
+        foreach (var stat in new Stat[] { assets.Speed, assets.Capacity })
+        {
+            var listener = farmer.AddComponent<UpgradeListener>();
+            listener.stat = stat;
+            listener._particable = farmer.Transform;
+            listener._upgradeId = UpgradeEffect;
+        }
     }
 
     /// <summary>
