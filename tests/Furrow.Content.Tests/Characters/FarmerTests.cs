@@ -21,8 +21,9 @@ public class FarmerTests
             log.EntryWritten += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
             Host = new HeadlessHost(log: log);
             FarmScenes.Register(Host.World);
-            Host.LoadScene(FarmScenes.GameplayScene);
-            Host.RunFrames(2);
+            // As the game runs: the start scene brings up the effects and sounds, then hands over to the farm.
+            Host.LoadScene(FarmScenes.StartScene);
+            Host.RunFrames(3);
             Farmer = Host.World.FindFirst<CharacterControllerDirection>()!.SceneObject;
         }
 
