@@ -47,6 +47,8 @@ public abstract class BaseDatabase : Singleton<BaseDatabase>
         {
             if (subsystem == null) continue;
             subsystem.Download();
+            // The subsystems outlive scenes; taking the relay off first keeps one per subsystem however often the game loads.
+            subsystem.Updated -= SaveManager.SetDirty;
             subsystem.Updated += SaveManager.SetDirty;
         }
     }
