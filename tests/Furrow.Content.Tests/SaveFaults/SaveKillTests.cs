@@ -59,7 +59,12 @@ public sealed class SaveKillTests : IDisposable
 
             var delay = Stopwatch.StartNew();
             int wait = random.Next(0, 200);
-            while (delay.ElapsedMilliseconds < wait) known = Math.Max(known, ReadMoney(atLeast: known));
+            while (delay.ElapsedMilliseconds < wait)
+            {
+                known = Math.Max(known, ReadMoney(atLeast: known));
+                Thread.Sleep(1);
+            }
+            Assert.False(game.HasExited, $"the game ended before it was killed: {game.Output}");
             game.Kill();
 
             known = ReadMoney(atLeast: known);
