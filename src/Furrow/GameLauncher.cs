@@ -1,4 +1,5 @@
 using System.Globalization;
+using Furrow.Content.Farm;
 using Furrow.Content.Scenes;
 using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
@@ -28,10 +29,12 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options.ReplayPath);
-        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder);
+        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder, out var assets);
         if (folder == null) return 1;
         using var held = folder;
         var world = host.World;
+        // A soak of the save path: every frame changes the money, so every autosave pass writes.
+        if (options.SaveChurn) beforeFrame += _ => assets!.Money.Amount++;
         SessionRecorder? recorder = null;
         if (options.RecordPath != null)
         {
@@ -59,9 +62,10 @@ internal static class GameLauncher
     /// The world with the farm registered, on the data folder it holds for the run; the folder is
     /// null (and the reason said) when another copy of the game holds it.
     /// </summary>
-    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder)
+    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder, out FarmAssets? assets)
     {
         var host = new HeadlessHost(seed);
+        assets = null;
         var world = host.World;
         folder = DataFolder.OpenExclusive(dataDir, world.Log, out string? inUse);
         if (folder == null)
@@ -70,7 +74,7 @@ internal static class GameLauncher
             return host;
         }
         world.Application.UseDataFolder(folder, world.Log);
-        FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo));
+        assets = FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo));
         return host;
     }
 
@@ -168,7 +172,7 @@ internal static class GameLauncher
 
     private static int Replay(RecordingReader reader, string path, string dataDir)
     {
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder);
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder, out _);
         if (folder == null) return 1;
         using var held = folder;
         var world = host.World;
