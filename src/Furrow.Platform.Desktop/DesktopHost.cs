@@ -55,6 +55,7 @@ public static class DesktopHost
 
                 Raylib.BeginDrawing();
                 options.Recorder?.BeginFrame(dt);
+                options.BeforeFrame?.Invoke(world);
                 world.Step(dt);
                 frames++;
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;

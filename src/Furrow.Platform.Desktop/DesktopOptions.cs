@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>Records every frame, input event and pause report of the run; null records nothing.</summary>
     public SessionRecorder? Recorder { get; init; }
 
+    /// <summary>Called before every frame with the world; the launcher's save soak adds money with it.</summary>
+    public Action<Core.World>? BeforeFrame { get; init; }
+
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
 

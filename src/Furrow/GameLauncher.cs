@@ -22,7 +22,7 @@ internal static class GameLauncher
     private const string DemoOption = "demo";
     private static readonly string[] s_recordedOptions = [DemoOption];
 
-    /// <param name="beforeFrame">Called before every headless frame; tests play the player's part with it.</param>
+    /// <param name="beforeFrame">Called before every frame; tests play the player's part with it (headless).</param>
     public static int Run(LaunchOptions options, Action<World>? beforeFrame = null)
     {
         // First: from here on SIGTERM and SIGINT end the run between frames. (The data folder and its
@@ -52,7 +52,7 @@ internal static class GameLauncher
 
         int code = options.Headless
             ? RunHeadless(host, options, beforeFrame, signals.Requested)
-            : RunWindowed(world, options, recorder, signals.Requested);
+            : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
         if (recorder != null && !FinishRecording(recorder, world)) code = 1;
         world.Log.CloseFile();
         return code;
@@ -99,7 +99,7 @@ internal static class GameLauncher
         return 0;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, CancellationToken stop)
+    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, Action<World>? beforeFrame, CancellationToken stop)
     {
         var run = DesktopHost.Run(world, new DesktopOptions
         {
@@ -108,6 +108,7 @@ internal static class GameLauncher
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Recorder = recorder,
+            BeforeFrame = beforeFrame,
             CloseRequested = stop,
         });
         if (!run.WindowOpened) return 1;

@@ -31,7 +31,7 @@ internal sealed class LaunchOptions
         "  --window WxH       window size (default 1280x720)\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
-        "  --save-churn       headless: 1 more money every frame, so every autosave interval writes the save\n" +
+        "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
         "                     of its own; it ends in the state the recorded run ended in";
@@ -103,8 +103,8 @@ internal sealed class LaunchOptions
         if (o.ReplayPath != null && replayConflict != null)
         { error = $"--replay takes the seed, the frames, the options and the starting save from the recording; {replayConflict} cannot go with it."; return null; }
         if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
-        // The churn is played by the headless loop, which neither a window nor a replay runs.
-        if (o.SaveChurn && (!o.Headless || o.RecordPath != null)) { error = "--save-churn goes with --headless only, and is not recorded."; return null; }
+        // A replay would not repeat the churn, so a churning run is not recorded.
+        if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
         return o;

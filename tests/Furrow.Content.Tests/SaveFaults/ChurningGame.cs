@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Furrow.Content.Tests.SaveFaults;
 
 /// <summary>
-/// The built launcher run headless as a child process on a given data folder with --save-churn:
-/// one more money every frame and a 0.1 s frame, so the autosave writes the save file every ten
-/// frames for as long as it runs. Disposing kills it if it still runs; the folder is left alone.
+/// The built launcher run as a child process on a given data folder with --save-churn: one more
+/// money every frame, so the autosave writes the save file every second of real time (headless, with
+/// 0.1 s frames: every ten frames) for as long as it runs. Disposing kills it if it still runs; the
+/// folder is left alone.
 /// </summary>
 internal sealed class ChurningGame : IDisposable
 {
@@ -27,7 +28,7 @@ internal sealed class ChurningGame : IDisposable
         }
     }
 
-    public static ChurningGame Start(string dataDir, int frames)
+    public static ChurningGame Start(string dataDir, int frames, bool headless = true)
     {
         var info = new ProcessStartInfo
         {
@@ -37,7 +38,8 @@ internal sealed class ChurningGame : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Furrow.dll"));
-        foreach (string arg in new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dt", "0.1", "--save-churn", "--data-dir", dataDir })
+        string[] mode = headless ? ["--headless", "--dt", "0.1"] : ["--window", "320x180"];
+        foreach (string arg in (string[])[.. mode, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--save-churn", "--data-dir", dataDir])
             info.ArgumentList.Add(arg);
         var process = new Process { StartInfo = info };
         var game = new ChurningGame(process);

@@ -31,9 +31,12 @@ public sealed class SaveKillTests : IDisposable
 
     private string SavePath => Path.Combine(_dir, "SaveData");
 
-    [Fact]
-    public void A_game_killed_while_it_saves_keeps_a_whole_save_no_older_than_the_last_one_seen_and_the_next_start_goes_on_from_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_killed_while_it_saves_keeps_a_whole_save_no_older_than_the_last_one_seen_and_the_next_start_goes_on_from_it(bool headless)
     {
+        if (!headless) Furrow.Tests.TestDisplay.Require();
         // Money churns; the rest of the save must come through every kill as it was.
         File.WriteAllText(SavePath, """
             {
@@ -51,7 +54,7 @@ public sealed class SaveKillTests : IDisposable
 
         for (int kill = 0; kill < kills; kill++)
         {
-            using var game = ChurningGame.Start(_dir, frames: 1_000_000_000);
+            using var game = ChurningGame.Start(_dir, frames: 1_000_000_000, headless);
             // A save of this run's own: it took the folder, cleared the leftovers and loaded the save.
             known = WaitForSaveAbove(game, known);
             foreach (string leftover in leftovers)
@@ -74,7 +77,7 @@ public sealed class SaveKillTests : IDisposable
                 Assert.True(taken != null, $"the killed game's hold of the folder was not let go: {holder}");
         }
 
-        using var last = ChurningGame.Start(_dir, frames: 30);
+        using var last = ChurningGame.Start(_dir, frames: 30, headless);
         Assert.True(last.WaitForExit() == 0, last.Output);
         Assert.True(ReadMoney(atLeast: known) > known, "the last start did not go on from the save");
         Assert.Empty(Directory.GetFiles(_dir, "*.furrow.tmp"));
@@ -82,13 +85,12 @@ public sealed class SaveKillTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--save-churn")]
-    [InlineData("--frames", "10", "--save-churn")]
     [InlineData("--headless", "--frames", "10", "--save-churn", "--record", "run.rec")]
-    public void The_churn_runs_headless_only_and_unrecorded(params string[] args)
+    [InlineData("--save-churn", "--record", "run.rec")]
+    public void The_churn_is_never_recorded(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
-        Assert.Equal("--save-churn goes with --headless only, and is not recorded.", error);
+        Assert.Equal("--save-churn is not recorded; it cannot go with --record.", error);
     }
 
     /// <summary>Reads the save until it holds more money than <paramref name="known"/>; every read must be a whole save.</summary>
