@@ -34,6 +34,9 @@ public readonly struct Tween
     /// <summary>True once the tween reached its end.</summary>
     public bool IsComplete => Node is { Completed: true };
 
+    /// <summary>True while the tween's own kill callback runs: it is ending, and a tween made in that callback is not it.</summary>
+    public bool IsBeingKilled => Node is { Killing: true };
+
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
     public float Elapsed => Node?.Elapsed ?? 0f;
 
