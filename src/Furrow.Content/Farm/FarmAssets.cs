@@ -15,6 +15,8 @@ public sealed class FarmAssets
 {
     public const string MoneyId = "money";
     public const string WheatId = "wheat";
+    public const string FlourId = "flour";
+    public const string BreadId = "bread";
     public const string SpeedUpgradeId = "speed_upgrade";
     public const string CapacityUpgradeId = "capacity_upgrade";
 
@@ -24,7 +26,10 @@ public sealed class FarmAssets
         Upgrades = upgrades;
         Save = save;
         Money = Find(resources, MoneyId, log);
-        Wheat = new ProductType { Name = "Wheat", Resource = Find(resources, WheatId, log) };
+        Wheat = Product("Wheat", Find(resources, WheatId, log), ProductModels.Wheat, ProductModels.WheatColor);
+        Flour = Product("Flour", Find(resources, FlourId, log), ProductModels.Flour, ProductModels.FlourColor);
+        Bread = Product("Bread", Find(resources, BreadId, log), ProductModels.Bread, ProductModels.BreadColor);
+        Products = [Wheat, Flour, Bread];
         Speed = FindStat(upgrades, SpeedUpgradeId, log);
         Capacity = FindStat(upgrades, CapacityUpgradeId, log) as IntStat ?? new IntStat { _id = "capacity", Value = 20f };
     }
@@ -34,6 +39,11 @@ public sealed class FarmAssets
     public SaveSettingsAsset Save { get; }
     public Resource Money { get; }
     public ProductType Wheat { get; }
+    public ProductType Flour { get; }
+    public ProductType Bread { get; }
+
+    /// <summary>The products the farmer carries, in the order the bag counts them.</summary>
+    public IReadOnlyList<ProductType> Products { get; }
     public Stat Speed { get; }
     public IntStat Capacity { get; }
 
@@ -49,6 +59,9 @@ public sealed class FarmAssets
         var save = AssetFiles.Load("save_settings.json", log, new SaveSettingsAsset());
         return new FarmAssets(resources, upgrades, save, log);
     }
+
+    private static ProductType Product(string name, Resource resource, Furrow.Platform.Rendering.Mesh mesh, Furrow.Platform.Rendering.Color color) =>
+        new() { Name = name, Resource = resource, Mesh = mesh, Material = FarmMaterials.Of(color) };
 
     private static Resource MakeResource(ResourceAsset asset)
     {

@@ -12,6 +12,8 @@ public sealed class ProductType
     internal Sprite? Icon;
     internal string Name = "";
     internal Mesh? Mesh;
+    /// <summary>The material an item of this kind is drawn with; none keeps the item's own.</summary>
+    internal Material? Material;
 
     /// <summary>Counts the units of this product that the player holds.</summary>
     internal Resource? Resource;
