@@ -31,5 +31,6 @@ public abstract class ShiftedMultiColumnObjectStack<T> : MultiColumnStack<T> whe
         }
     }
 
-    protected override void Update() => ShiftObjects();
+    // After every Update, so the pile follows this frame's lean whichever component was made first.
+    protected override void LateUpdate() => ShiftObjects();
 }

@@ -31,5 +31,6 @@ public abstract class ShiftedSingleColumnStack<T> : SingleColumnStack<T> where T
         }
     }
 
-    protected override void Update() => ShiftObjects();
+    // After every Update, so the pile follows this frame's lean whichever component was made first.
+    protected override void LateUpdate() => ShiftObjects();
 }
