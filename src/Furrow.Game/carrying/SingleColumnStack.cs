@@ -55,6 +55,13 @@ public abstract class SingleColumnStack<T> : AnimatedObjectStack<T> where T : An
         return obj;
     }
 
+    /// <summary>Gives the whole column at once; none of it is arriving here any more, landed or not.</summary>
+    public override List<T> GetEveryObject()
+    {
+        _objectReceiveWaitlist.Clear();
+        return base.GetEveryObject();
+    }
+
     /// <summary>
     /// Moves every object from <paramref name="startIndex"/> up into its slot. An object still flying
     /// in has its flight replaced by this move and reports its landing at the end of it.

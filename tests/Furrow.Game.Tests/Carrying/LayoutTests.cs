@@ -105,6 +105,26 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_column_given_whole_in_mid_flight_forgets_those_arrivals()
+    {
+        var f = new CarryFixture();
+        var stack = f.Stack<MoneySingleColumnStack>(new Vector3(5, 0, 0), flight: 0.5f);
+        int landings = 0;
+        stack.OnObjectReceiveComplete += _ => landings++;
+        stack.ReceiveObject(f.Bill());
+        stack.ReceiveObject(f.Bill());
+        f.Run(0.2f);
+        foreach (var bill in stack.GetEveryObject()) bill.ReturnToPool();
+
+        stack.ReceiveObject(f.Bill());
+        stack.ReceiveObject(f.Bill());
+        f.Run(0.6f);
+        Assert.Equal(2, landings);
+        stack.GetObject(0); // the bill above drops into place, having landed long ago
+        Assert.Equal(2, landings);
+    }
+
+    [Fact]
     public void A_randomized_grid_repeating_by_layer_gives_a_layer_one_offset_and_the_same_after_a_refill()
     {
         var f = new CarryFixture();
