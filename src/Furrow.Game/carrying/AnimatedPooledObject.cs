@@ -60,6 +60,13 @@ public abstract class AnimatedPooledObject<T> : PooledObject<T>, IAnimatedObject
         Take(tween);
     }
 
+    /// <summary>Back in the pool without its flight: an idle object neither moves nor reports a landing to its last holder.</summary>
+    public override void Despawn()
+    {
+        CancelAnimation(false);
+        base.Despawn();
+    }
+
     public virtual bool IsAnimating() => _tween.IsActive && _tween.IsPlaying;
 
     /// <summary>Back to unit scale; the current flight is killed, first brought to its end (its completion runs) when <paramref name="complete"/>.</summary>

@@ -19,29 +19,38 @@ public sealed class ObjectTravelAnimationSettings
 
     /// <summary>
     /// A running sequence that carries the object, in its parent's space, from where it is to the
-    /// given local position and Euler angles: the position part and the rotation (the short way) together.
+    /// given local position and Euler angles: the position part and the rotation (the short way)
+    /// together, each eased by <see cref="Curve"/> or <see cref="Ease"/>. A spawn flight also pops
+    /// the object's scale.
     /// </summary>
     public Sequence CreateLocalMoveSequence(Transform objectTransform, Vector3 finalLocalPosition, Vector3 finalLocalRotation)
     {
         Tween position = TravelType == TravelType.Move
             ? objectTransform.TweenLocalMove(finalLocalPosition, Duration)
             : objectTransform.TweenLocalJump(finalLocalPosition, AnimPower, AnimCount, Duration);
-        if (TravelType is TravelType.Spawn or TravelType.MiauJump) StartScalePop(objectTransform);
         var rotation = objectTransform.TweenLocalRotate(finalLocalRotation, RotationDuration);
+        // The tween library eases tweens, not sequences, so the flight's ease goes on both parts;
+        // they start together, so this is the sequence's ease whenever the two durations agree.
+        ApplyEase(position);
+        ApplyEase(rotation);
         var sequence = Tweening.Sequence().Append(position).Join(rotation);
-        if (UseCurve) sequence.AsTween.SetEase(Curve);
-        else sequence.AsTween.SetEase(Ease);
+        // The pop keeps its own easing but belongs to the flight: a flight that is cancelled (and
+        // so reset to unit scale) or taken over must not go on scaling the object.
+        if (TravelType is TravelType.Spawn or TravelType.MiauJump) sequence.Insert(0f, ScalePop(objectTransform));
         return sequence;
     }
 
-    /// <summary>
-    /// Beside the flight, not in it: twice the size over half the flight, then back to half of that
-    /// (the size it started at) over a quarter. One sequence of its own, so no callback is made per flight.
-    /// </summary>
-    private void StartScalePop(Transform objectTransform)
+    private void ApplyEase(Tween tween)
+    {
+        if (UseCurve) tween.SetEase(Curve);
+        else tween.SetEase(Ease);
+    }
+
+    /// <summary>Twice the size over half the flight, then back to half of that (the size it started at) over a quarter.</summary>
+    private Sequence ScalePop(Transform objectTransform)
     {
         var start = objectTransform.LocalScale;
-        Tweening.Sequence()
+        return Tweening.Sequence()
             .Append(objectTransform.TweenScale(start * 2f, Duration * 0.5f).SetEase(Ease.InCirc))
             .Append(objectTransform.TweenScale(start, Duration * 0.25f).SetEase(Ease.InCirc));
     }

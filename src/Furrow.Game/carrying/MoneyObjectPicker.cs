@@ -1,0 +1,37 @@
+using System.Globalization;
+using Furrow.Game.Economy;
+using Furrow.Game.Foundation;
+using Furrow.Game.Presentation;
+
+namespace Furrow.Game.Carrying;
+
+/// <summary>Credits picked-up bills to the money resource, in one change, and shows their sum above the picker.</summary>
+public sealed class MoneyObjectPicker : PooledObjectPicker<MoneyObject>
+{
+    private const string PickupText = "+{0}";
+
+    internal Resource? _moneyResource;
+    internal string _moneyPickupPlayableId = "";
+    private PlayableObjectPool? _moneyPickupPlayablePool;
+
+    protected override void Awake()
+    {
+        _moneyPickupPlayablePool = PlayableManager.GetPool(_moneyPickupPlayableId);
+        if (_moneyPickupPlayablePool == null) KolvoLogger.Warning($"{SceneObject.Name}: the money picker's effect '{_moneyPickupPlayableId}' is not in the effect database; pickups show nothing.", SceneObject);
+    }
+
+    public override void Pickup(IReadOnlyList<MoneyObject> objects)
+    {
+        if (objects.Count == 0) return;
+        int sum = 0;
+        for (int i = 0; i < objects.Count; i++) sum += objects[i].Value;
+        if (sum != 0)
+        {
+            if (_moneyResource != null) _moneyResource.Amount += sum;
+            else KolvoLogger.Error($"{SceneObject.Name}: the money picker has no money resource; {sum} picked up was not credited.", SceneObject);
+        }
+        var effect = _moneyPickupPlayablePool?.GetObject<PlayablePooledCashPickup>();
+        effect?.Play(Transform.Position, string.Format(CultureInfo.InvariantCulture, PickupText, sum));
+        base.Pickup(objects);
+    }
+}

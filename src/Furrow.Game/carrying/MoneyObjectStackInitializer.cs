@@ -1,0 +1,6 @@
+namespace Furrow.Game.Carrying;
+
+/// <summary>Starts a money stack filled.</summary>
+public sealed class MoneyObjectStackInitializer : PooledObjectStackInitializer<MoneyObject>
+{
+}
