@@ -22,11 +22,15 @@ public sealed class ProductObject : AnimatedPooledObject<ProductObject>
     /// <summary>Units of the product the item stands for.</summary>
     public int Value { get; set; }
 
-    /// <summary>Becomes an item of <paramref name="type"/>: its look, and a value of 1.</summary>
+    /// <summary>Becomes an item of <paramref name="type"/>: its look (its mesh, and its material when it has one), and a value of 1.</summary>
     public void SetType(ProductType type)
     {
         ProductType = type;
-        if (_meshFilter != null) _meshFilter.Mesh = type.Mesh;
+        if (_meshFilter != null)
+        {
+            _meshFilter.Mesh = type.Mesh;
+            if (type.Material != null) _meshFilter.Material = type.Material;
+        }
         Value = 1;
     }
 

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>Low-poly models of the processing buildings, built under a node facing −Z (towards the camera).</summary>
+public static class BuildingModels
+{
+    private static readonly Color Stone = Color.FromBytes(170, 165, 155);
+    private static readonly Color RoofRed = Color.FromBytes(170, 70, 55);
+    private static readonly Color SailWood = Color.FromBytes(200, 180, 150);
+    private static readonly Color Cream = Color.FromBytes(235, 215, 175);
+    private static readonly Color RoofBrown = Color.FromBytes(120, 80, 50);
+    private static readonly Color Brick = Color.FromBytes(150, 70, 50);
+    private static readonly Color Door = Color.FromBytes(100, 65, 40);
+
+    /// <summary>The mill: a stone tower, a red cone roof and four sails on its front; returns the sails' hub.</summary>
+    public static Transform Mill(World world, Transform parent)
+    {
+        var root = new SceneObject(world, "MillModel", parent).Transform;
+        Part(world, root, new Vector3(0f, 1.4f, 0f), Meshes.Cylinder(1.3f, 2.8f, 10), Stone);
+        Part(world, root, new Vector3(0f, 3.4f, 0f), Meshes.Cone(1.5f, 1.4f, 10), RoofRed);
+        Part(world, root, new Vector3(0f, 0.6f, -1.28f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
+        var hub = new SceneObject(world, "Sails", root).Transform;
+        hub.LocalPosition = new Vector3(0f, 2.6f, -1.45f);
+        for (int i = 0; i < 4; i++)
+        {
+            var sail = Part(world, hub, Vector3.Zero, Meshes.Box(new Vector3(0.35f, 2.4f, 0.05f)), SailWood);
+            sail.LocalEulerAngles = new Vector3(0f, 0f, i * 90f + 45f);
+            sail.LocalPosition = Vector3.Transform(new Vector3(0f, 1.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i * 90f + 45f) * MathF.PI / 180f));
+        }
+        return hub;
+    }
+
+    /// <summary>The bakery: a cream house with a brown roof and a brick chimney.</summary>
+    public static Transform Bakery(World world, Transform parent)
+    {
+        var root = new SceneObject(world, "BakeryModel", parent).Transform;
+        Part(world, root, new Vector3(0f, 1.1f, 0f), Meshes.Box(new Vector3(3f, 2.2f, 2.6f)), Cream);
+        Part(world, root, new Vector3(0f, 2.55f, 0f), Meshes.Box(new Vector3(3.3f, 0.7f, 2.9f)), RoofBrown);
+        Part(world, root, new Vector3(0.9f, 3.2f, 0.4f), Meshes.Box(new Vector3(0.4f, 1f, 0.4f)), Brick);
+        Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
+        return root;
+    }
+
+    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Color color)
+    {
+        var obj = new SceneObject(world, parent.SceneObject.Name + "Part", parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = FarmMaterials.Of(color);
+        return obj.Transform;
+    }
+}
