@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
+using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Game.Progression;
 using Furrow.Platform.Core;
@@ -19,11 +20,19 @@ public static class GameplaySceneBuilder
         BuildSaving(world, assets);
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
+        CarryingBuilder.BuildPools(world);
         var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed);
         CelebrateUpgrades(farmer, assets);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
+        CarryingBuilder.BuildFarmer(world, farmer, assets);
         ToolStandsBuilder.Build(world, assets.Wheat);
-        WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+        var field = WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+        // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
+        if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
+        ProcessingBuildingsBuilder.Build(world, assets);
+        MoneyPileBuilder.Build(world, assets);
+        var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
+        unlocked.unlockedProducts = [.. assets.Products];
     }
 
     /// <summary>A sparkle at the farmer whenever one of his stats rises.</summary>

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Furrow.Content.Characters;
+using Furrow.Game.Carrying;
+using Furrow.Game.Farming;
+using Furrow.Game.Triggers;
+using Furrow.Platform.Animation;
+using Furrow.Platform.Core;
+using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>
+/// The processing buildings: the mill (left of the yard) makes flour of wheat, the bakery (right of
+/// it) bread of flour. Each faces the yard's middle with an input pad on its left (hand over what it
+/// takes) and an output pad on its right (take what it made), each pad beside its pile.
+/// </summary>
+public static class ProcessingBuildingsBuilder
+{
+    public static readonly Vector3 MillPosition = new(-14f, 0f, -7f);
+    public static readonly Vector3 BakeryPosition = new(14f, 0f, -7f);
+
+    /// <summary>The door (local −Z) of the mill looks along +X, the bakery's along −X.</summary>
+    public const float MillYaw = -90f;
+    public const float BakeryYaw = 90f;
+
+    /// <summary>Pads lie in front of the building, left and right of its door (in its own space).</summary>
+    public static readonly Vector3 InputPadOffset = new(-2.2f, 0f, -3.2f);
+    public static readonly Vector3 OutputPadOffset = new(2.2f, 0f, -3.2f);
+
+    public const float HandOverInterval = 0.12f;
+    public const float ExchangeTime = 0.6f;
+    public const float PauseAfterExchange = 0.1f;
+
+    private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
+    private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
+
+    public static void Build(World world, FarmAssets assets)
+    {
+        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
+        mill.AddComponent<MillSails>()._sails = sails;
+        Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+    }
+
+    /// <summary>Where a pad of a building lies in the world.</summary>
+    public static Vector3 PadPosition(Vector3 building, float yaw, Vector3 padOffset) =>
+        building + Vector3.Transform(padOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+
+    private static SceneObject Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
+        Func<World, Transform, Transform> model, out Transform modelNode)
+    {
+        var root = new SceneObject(world, name);
+        root.Transform.Position = position;
+        root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        modelNode = model(world, root.Transform);
+        var body = root.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0f, 1.5f, 0f);
+        body.Size = new Vector3(3f, 3f, 2.8f);
+
+        var input = Stack(world, root.Transform, "InputPile", InputPadOffset + new Vector3(0f, 0f, 1.3f));
+        var output = Stack(world, root.Transform, "OutputPile", OutputPadOffset + new Vector3(0f, 0f, 1.3f));
+        var point = new SceneObject(world, "ExchangePoint", root.Transform);
+        point.Transform.LocalPosition = new Vector3(0f, 1.6f, -1.6f);
+
+        var exchanger = root.AddComponent<ProductExchanger>();
+        exchanger._productTypeToMake = makes;
+        exchanger._productToTakeStack = input;
+        exchanger._productToMakeStack = output;
+        exchanger._productExchangePoint = point.Transform;
+        exchanger.animator = root.AddComponent<Animator>();
+        exchanger._pickAnimation = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.3f, RotationDuration = 0.3f, AnimPower = 0.6f, Ease = Ease.OutQuad };
+        exchanger._exchangeTime = ExchangeTime;
+        exchanger._timeToWaitAfterExchange = PauseAfterExchange;
+        exchanger._assistantPoint = point.Transform;
+        exchanger._assistantPointReturnPoint = point.Transform;
+        exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
+        exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
+
+        var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad).AddComponent<ProductExchanger_ProductsToTake>();
+        take._typeToTake = takes;
+        take._resource = takes.Resource;
+        take._pickInterval = HandOverInterval;
+        take._productToTakeStack = input;
+        Wire(take.SceneObject, take.FarmerEntered, take.FarmerExited);
+
+        var give = Pad(world, root.Transform, "OutputPad", OutputPadOffset, OutputPad).AddComponent<ProductExchanger_ProductsToMake>();
+        give.makingThisProduct = makes;
+        give._pickInterval = HandOverInterval;
+        give._productsToMakeStack = output;
+        Wire(give.SceneObject, give.FarmerEntered, give.FarmerExited);
+        return root;
+    }
+
+    private static ProductObjectMultiStack Stack(World world, Transform parent, string name, Vector3 position)
+    {
+        var obj = new SceneObject(world, name, parent);
+        obj.Transform.LocalPosition = position;
+        var stack = obj.AddComponent<ProductObjectMultiStack>();
+        stack._xRows = 3;
+        stack._zRows = 2;
+        stack._objectSize = new Vector3(0.36f, 0.34f, 0.36f);
+        stack._objectMargin = new Vector3(0.04f, 0.02f, 0.04f);
+        stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.4f, RotationDuration = 0.4f, AnimPower = 1.2f, Ease = Ease.OutQuad };
+        return stack;
+    }
+
+    /// <summary>A coloured pad with a zone the farmer stands in.</summary>
+    private static SceneObject Pad(World world, Transform parent, string name, Vector3 position, Color color)
+    {
+        var pad = new SceneObject(world, name, parent);
+        pad.Transform.LocalPosition = position;
+        var look = new SceneObject(world, name + "Look", pad.Transform);
+        look.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Box(new Vector3(1.8f, 0.06f, 1.8f));
+        renderer.Material = FarmMaterials.Of(color);
+        var zone = pad.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = new Vector3(0f, 1f, 0f);
+        zone.Size = new Vector3(1.6f, 2f, 1.6f);
+        var trigger = pad.AddComponent<SimpleTrigger>();
+        trigger._triggerType = TriggerType.Tag;
+        trigger._stringValue = FarmerBuilder.PlayerTag;
+        return pad;
+    }
+
+    private static void Wire(SceneObject pad, Action<SceneObject> entered, Action<SceneObject> exited)
+    {
+        var trigger = pad.GetComponent<SimpleTrigger>()!;
+        trigger.OnInspectorEnter.AddListener(entered);
+        trigger.OnInspectorExit.AddListener(exited);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Furrow.Content.Farm;
+using Furrow.Game.Carrying;
+using Furrow.Game.Farming;
+using Furrow.Platform.Core;
+
+namespace Furrow.Content.Tests.Farm;
+
+/// <summary>
+/// The carrying loop played with the joystick only: cut the wheat, fill the bag, make flour at the
+/// mill and bread at the bakery, and walk over the money pile.
+/// </summary>
+public sealed class CarryingPlaythroughTests
+{
+    private static readonly Vector3 ScytheStand = ToolStandsBuilder.ScytheStand;
+
+    private static Vector3 Pad(Vector3 building, float yaw, Vector3 offset) => ProcessingBuildingsBuilder.PadPosition(building, yaw, offset);
+
+    [Fact]
+    public void Wheat_goes_from_the_field_to_the_bag_to_flour_to_bread_and_bills_become_money()
+    {
+        var session = new FarmSession();
+        var world = session.Host.World;
+        var assets = session.Assets;
+        var farmer = world.FindFirst<Farmer>()!.Transform;
+        var pilot = new JoystickPilot(session.Host, farmer);
+        int capacity = (int)assets.Capacity.Value;
+        int Wheat() => assets.Wheat.Resource!.Amount;
+        int Flour() => assets.Flour.Resource!.Amount;
+        int Bread() => assets.Bread.Resource!.Amount;
+
+        // The scythe, then four rows over the ripe wheat: the cut crop throws sheaves and the bag fills to its capacity.
+        // Up from the scythe's stand first: a diagonal would brush the watering can's stand and swap tools.
+        Assert.True(pilot.WalkThrough(ScytheStand, new Vector3(ScytheStand.X, 0f, -1f), new Vector3(-3f, 0f, -1f)));
+        Assert.True(pilot.WalkThrough(
+            new Vector3(-3f, 0f, 8f), new Vector3(-1f, 0f, 8f), new Vector3(-1f, 0f, 0.5f),
+            new Vector3(1f, 0f, 0.5f), new Vector3(1f, 0f, 8f), new Vector3(3f, 0f, 8f), new Vector3(3f, 0f, -1f)));
+        Assert.True(pilot.StandUntil(() => Wheat() == capacity, 5f), $"the bag holds {Wheat()} of {capacity} wheat, {LyingOnTheGround(world)} lie on the ground");
+        Assert.True(LyingOnTheGround(world) > 0, "the field threw more wheat than the bag holds");
+
+        // The mill takes the wheat one sheaf at a time and gives as much flour back.
+        var millIn = Pad(ProcessingBuildingsBuilder.MillPosition, ProcessingBuildingsBuilder.MillYaw, ProcessingBuildingsBuilder.InputPadOffset);
+        var millOut = Pad(ProcessingBuildingsBuilder.MillPosition, ProcessingBuildingsBuilder.MillYaw, ProcessingBuildingsBuilder.OutputPadOffset);
+        Assert.True(pilot.WalkThrough(new Vector3(millIn.X + 2f, 0f, -1f), new Vector3(millIn.X + 2f, 0f, millIn.Z), millIn));
+        Assert.True(pilot.StandUntil(() => Wheat() == 0), $"{Wheat()} wheat left in the bag at the mill");
+        Assert.True(pilot.WalkTo(millOut));
+        Assert.True(pilot.StandUntil(() => Flour() == capacity), $"{Flour()} flour of {capacity} taken at the mill");
+        Assert.Equal(0, Wheat());
+
+        // The bakery does the same with the flour.
+        var bakeryIn = Pad(ProcessingBuildingsBuilder.BakeryPosition, ProcessingBuildingsBuilder.BakeryYaw, ProcessingBuildingsBuilder.InputPadOffset);
+        var bakeryOut = Pad(ProcessingBuildingsBuilder.BakeryPosition, ProcessingBuildingsBuilder.BakeryYaw, ProcessingBuildingsBuilder.OutputPadOffset);
+        Assert.True(pilot.WalkThrough(new Vector3(millOut.X + 2f, 0f, -1f), new Vector3(bakeryIn.X - 2f, 0f, -1f), bakeryIn));
+        Assert.True(pilot.StandUntil(() => Flour() == 0), $"{Flour()} flour left in the bag at the bakery");
+        Assert.True(pilot.WalkTo(bakeryOut));
+        Assert.True(pilot.StandUntil(() => Bread() == capacity), $"{Bread()} bread of {capacity} taken at the bakery");
+
+        // Bills thrown on the pile (the debug key, until trucks pay) are collected by walking over it.
+        pilot.Tap(DebugBillDropper.DropKey);
+        var pile = MoneyPileBuilder.PilePosition;
+        Assert.True(pilot.WalkThrough(new Vector3(pile.X + 3f, 0f, pile.Z), pile));
+        int expected = MoneyPileBuilder.BillsPerDrop * MoneyPileBuilder.BillValue;
+        Assert.True(pilot.StandUntil(() => assets.Money.Amount == expected, 5f), $"money {assets.Money.Amount}, expected {expected}");
+        Assert.Equal(capacity, Bread());
+        Assert.Empty(session.Problems);
+    }
+
+    private static int LyingOnTheGround(World world)
+    {
+        int count = 0;
+        foreach (var item in world.FindAll<ProductObject>())
+            if (item.Pickupable) count++;
+        return count;
+    }
+}
