@@ -19,8 +19,9 @@ public static class BuildingModels
     public static Transform Mill(World world, Transform parent)
     {
         var root = new SceneObject(world, "MillModel", parent).Transform;
-        Part(world, root, new Vector3(0f, 1.4f, 0f), Meshes.Cylinder(1.3f, 2.8f, 10), Stone);
-        Part(world, root, new Vector3(0f, 3.4f, 0f), Meshes.Cone(1.5f, 1.4f, 10), RoofRed);
+        // Cylinders and cones stand on their base.
+        Part(world, root, Vector3.Zero, Meshes.Cylinder(1.3f, 2.8f, 10), Stone);
+        Part(world, root, new Vector3(0f, 2.8f, 0f), Meshes.Cone(1.5f, 1.4f, 10), RoofRed);
         Part(world, root, new Vector3(0f, 0.6f, -1.28f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
         var hub = new SceneObject(world, "Sails", root).Transform;
         hub.LocalPosition = new Vector3(0f, 2.6f, -1.45f);

@@ -13,16 +13,26 @@ namespace Furrow.Content.Farm;
 /// </summary>
 public static class MoneyPileBuilder
 {
-    public static readonly Vector3 PilePosition = new(0f, 0f, -7.5f);
+    public static readonly Vector3 PilePosition = new(0f, 0f, -6.5f);
     public const int BillsPerDrop = 5;
     public const int BillValue = 2;
+
+    private static readonly Color Pallet = Color.FromBytes(160, 120, 75);
 
     public static void Build(World world, FarmAssets assets)
     {
         var root = new SceneObject(world, "MoneyPile");
         root.Transform.Position = PilePosition;
 
+        // A pallet shows where the bills land, also while there are none.
+        var pallet = new SceneObject(world, "Pallet", root.Transform);
+        pallet.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var look = pallet.AddComponent<MeshRenderer>();
+        look.Mesh = Meshes.Box(new Vector3(1.3f, 0.08f, 1.1f));
+        look.Material = FarmMaterials.Of(Pallet);
+
         var pile = new SceneObject(world, "Bills", root.Transform);
+        pile.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
         var stack = pile.AddComponent<MoneyStack>();
         stack._xRows = 2;
         stack._zRows = 3;
