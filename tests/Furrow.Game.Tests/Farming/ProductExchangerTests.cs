@@ -99,22 +99,29 @@ public class ProductExchangerTests
     }
 
     [Fact]
-    public void The_building_waits_for_the_first_arrival_to_land_before_it_takes_from_its_input()
+    public void The_building_takes_from_its_input_only_once_an_arrival_has_landed()
     {
-        var mill = new Mill(inputFlight: 1f);
-        mill.F.Wheat.Resource!.Amount = 1;
+        var mill = new Mill(exchangeTime: 0.1f, afterExchange: 0.1f, inputFlight: 1f, takeInterval: 1f);
+        mill.F.Wheat.Resource!.Amount = 2;
         mill.Take.FarmerEntered(mill.Farmer("Player", new Vector3(8f, 0f, 0f)).SceneObject);
 
-        mill.F.Run(0.9f);
+        mill.F.Run(0.9f); // the first is still flying in
         Assert.Equal(1, mill.Input.ObjectCount());
         Assert.Empty(mill.Begins);
 
-        mill.F.Run(0.2f);
-        Assert.Equal(0, mill.Input.ObjectCount());
-        var product = Assert.Single(mill.F.ActiveProducts());
-        Assert.Same(mill.Slot, product.Transform.Parent);
-        Assert.False(product.Pickupable);
+        mill.F.Run(0.2f); // it landed and went into the machine; the second has just set off
         Assert.Single(mill.Begins);
+        Assert.Equal(1, mill.Input.ObjectCount());
+        var first = Assert.Single(mill.F.ActiveProducts(), p => p.Transform.Parent == mill.Slot);
+        Assert.False(first.Pickupable);
+
+        mill.F.Run(0.5f); // the machine is free again, but the second has not landed yet
+        Assert.Single(mill.Begins);
+        Assert.Equal(1, mill.Input.ObjectCount());
+
+        mill.F.Run(0.6f);
+        Assert.Equal(2, mill.Begins.Count);
+        Assert.Equal(0, mill.Input.ObjectCount());
     }
 
     [Fact]
