@@ -226,14 +226,21 @@ public class ProductExchangerTests
         mill.F.Run(2.5f);
         Assert.False(mill.Exchanger.HasMadeProduct());
 
-        mill.MadeFlour();
+        int landings = 0;
+        mill.Output.OnObjectReceiveComplete += _ => landings++;
+        var flour = mill.MadeFlour();
         Assert.True(mill.Exchanger.HasMadeProduct());
         mill.F.Scene.Step();
         Assert.Equal(1, mill.F.Flour.Resource!.Amount);
         Assert.False(mill.Exchanger.HasMadeProduct());
 
-        mill.MadeFlour(); // the next waits a whole interval
-        mill.F.Run(0.9f);
+        mill.F.Run(0.5f); // taken in mid-flight: it flies on into the bag and never lands on the pile
+        Assert.Equal(0, landings);
+        Assert.True(flour.SceneObject.ActiveSelf);
+        Assert.Equal("Bag", flour.Transform.Parent?.SceneObject.Name);
+
+        mill.MadeFlour(); // the next waits out the rest of the interval
+        mill.F.Run(0.4f);
         Assert.Equal(1, mill.F.Flour.Resource.Amount);
         mill.F.Run(0.2f);
         Assert.Equal(2, mill.F.Flour.Resource.Amount);
