@@ -35,6 +35,10 @@ public sealed class PlayerCapacityManager : Singleton<PlayerCapacityManager>
     internal SceneObject? _textObj;
     internal float _popUpDuration = 0.5f;
 
+    // The texts of the counts shown so far against the current capacity, so that recounting on every
+    // pickup allocates nothing once each count has been shown.
+    private readonly Dictionary<int, string> _capacityTexts = new();
+    private float _capacityTextsFor = float.NaN;
     private bool _started;
     private Sequence _popUp;
     // Made once, so (un)subscribing allocates nothing.
@@ -99,8 +103,7 @@ public sealed class PlayerCapacityManager : Singleton<PlayerCapacityManager>
             float f = Math.Clamp(curve.Evaluate(fullness), 0f, 1f);
             bagObj.LocalScale = new Vector3(minScale + f * (maxScale - minScale));
         }
-        if (capacityText != null)
-            capacityText.Text = string.Concat(carried.ToString(CultureInfo.InvariantCulture), Separator, max.ToString(CultureInfo.InvariantCulture));
+        if (capacityText != null) capacityText.Text = CapacityTextOf(carried, max);
     }
 
     protected override void Update()
@@ -135,6 +138,22 @@ public sealed class PlayerCapacityManager : Singleton<PlayerCapacityManager>
     {
         pulser?.Pulse();
         ValueChange(0);
+    }
+
+    /// <summary>The count as an integer against the capacity with no trailing zeros: "12 / 40".</summary>
+    private string CapacityTextOf(int carried, float max)
+    {
+        if (!max.Equals(_capacityTextsFor))
+        {
+            _capacityTexts.Clear();
+            _capacityTextsFor = max;
+        }
+        if (!_capacityTexts.TryGetValue(carried, out var text))
+        {
+            text = string.Concat(carried.ToString(CultureInfo.InvariantCulture), Separator, max.ToString(CultureInfo.InvariantCulture));
+            _capacityTexts[carried] = text;
+        }
+        return text;
     }
 
     private void Subscribe()

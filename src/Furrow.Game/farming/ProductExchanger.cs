@@ -78,7 +78,11 @@ public sealed class ProductExchanger : Behaviour
             }
 
             var product = input.GetObject();
-            if (product == null) continue;
+            if (product == null)
+            {
+                yield return null;
+                continue;
+            }
             // Also ends the flight it may still be on into the input stack, which so never reports it.
             product.Reparent(_productExchangePoint!);
             product.Pickupable = false;
