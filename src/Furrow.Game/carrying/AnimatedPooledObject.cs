@@ -96,6 +96,8 @@ public abstract class AnimatedPooledObject<T> : PooledObject<T>, IAnimatedObject
 
     private void Take(Tween tween)
     {
+        // A flight still running would later complete into the new one's callback: end it first.
+        if (_tween.IsActive && !_tween.IsBeingKilled) _tween.Kill();
         _tween = tween;
         tween.OnComplete(_handleComplete);
         tween.OnKill(_handleKill);

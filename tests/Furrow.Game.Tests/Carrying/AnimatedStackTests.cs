@@ -156,6 +156,24 @@ public class AnimatedStackTests
     }
 
     [Fact]
+    public void A_flight_begun_over_a_running_one_ends_the_old_one_which_never_completes()
+    {
+        var f = new CarryFixture();
+        var item = f.Item();
+        int first = 0, second = 0;
+        item.BeginAnimation(item.Transform.TweenLocalMove(new Vector3(3, 0, 0), 1f), () => first++);
+        f.Run(0.3f);
+
+        item.BeginAnimation(item.Transform.TweenLocalMove(new Vector3(-3, 0, 0), 0.5f), () => second++);
+        f.Run(1.5f);
+
+        Assert.Equal(0, first);
+        Assert.Equal(1, second);
+        Assert.False(item.IsAnimating());
+        AssertNear(new Vector3(-3, 0, 0), item.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_bill_draws_its_trail_exactly_while_it_flies()
     {
         var f = new CarryFixture();
