@@ -7,17 +7,18 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// Sorts one pass's mesh renderers into batches that go out as one instanced draw each: renderers
 /// of the same mesh and the same material (or, where the material does not show, as in the
 /// shadow map, of the same mesh alone). A group smaller than <see cref="MinimumBatch"/> is handed
-/// back in <see cref="Singles"/>, since below that one draw per renderer costs no more. The
+/// back in <see cref="Singles"/>, drawn the plain way. The
 /// batches' world matrices lie in one array, each batch a run of it. Everything is reused from
 /// frame to frame; it allocates only while the scene grows past what it held before.
 /// </summary>
 internal sealed class RendererBatches
 {
     /// <summary>
-    /// The smallest group drawn instanced. Measured under software GL (llvmpipe): an instanced
-    /// draw costs about what three to four plain draws do, so groups of four and more gain.
+    /// The smallest group drawn instanced. Measured under software GL (llvmpipe) with 240 small
+    /// boxes: one instanced draw costs about what one plain draw does (some 2 µs), so a pair
+    /// already halves its cost, while a lone renderer gains nothing from the instanced path.
     /// </summary>
-    public const int MinimumBatch = 4;
+    public const int MinimumBatch = 2;
 
     private readonly Dictionary<BatchKey, int> _groupOf = new();
     private Group[] _groups = new Group[16];

@@ -82,7 +82,7 @@ public sealed class BatchedDrawingTests
     {
         // 300 small boxes (more than the buffers first hold); the enabled set changes every few
         // frames and the boxes move, so a batch drawing stale or misplaced matrices shows.
-        var enabled = new Func<int, bool>[] { n => n < 10, _ => true, n => n is 7 or 150 or 299, n => n % 2 == 1 };
+        var enabled = new Func<int, bool>[] { n => n < 10, _ => true, n => n == 150, n => n is 7 or 299, n => n % 2 == 1 };
         const int phaseFrames = 4;
         void Build(World world)
         {
@@ -92,14 +92,14 @@ public sealed class BatchedDrawingTests
             for (int n = 0; n < boxes.Length; n++) boxes[n] = AddBox(world, mesh, material, Vector3.Zero);
             new SceneObject(world, "script").AddComponent<Schedule>().Set(boxes, enabled, phaseFrames);
         }
-        int[] lastFrames = [phaseFrames, 2 * phaseFrames, 3 * phaseFrames, 4 * phaseFrames];
+        int[] lastFrames = [phaseFrames, 2 * phaseFrames, 3 * phaseFrames, 4 * phaseFrames, 5 * phaseFrames];
 
         var batched = Draw(Build, batching: true, frames: lastFrames);
         var single = Draw(Build, batching: false, frames: lastFrames);
 
-        // The ground and one batch, except where three boxes are too few to batch.
-        Assert.Equal(new[] { 2, 2, 4, 2 }, batched.Select(f => f.DrawCalls).ToArray());
-        Assert.Equal(new[] { 11, 301, 4, 151 }, single.Select(f => f.DrawCalls).ToArray());
+        // The ground and one batch, except where a box alone is drawn the plain way.
+        Assert.Equal(new[] { 2, 2, 2, 2, 2 }, batched.Select(f => f.DrawCalls).ToArray());
+        Assert.Equal(new[] { 11, 301, 2, 3, 151 }, single.Select(f => f.DrawCalls).ToArray());
         for (int phase = 0; phase < lastFrames.Length; phase++) AssertSame(single[phase], batched[phase]);
         Assert.True(batched[1].Count(IsBrick) > 4 * batched[0].Count(IsBrick), "the grown batch does not show its boxes");
     }
@@ -250,7 +250,7 @@ public sealed class BatchedDrawingTests
             for (int n = 0; n < _boxes.Length; n++)
             {
                 _boxes[n].Enabled = _phases[phase](n);
-                _boxes[n].Transform.Position = new Vector3((n % 20 - 9.5f) * 0.8f + _frame * 0.05f, 0.25f + n % 3 * 0.3f, (n / 20) * 0.8f - 2f);
+                _boxes[n].Transform.Position = new Vector3((n % 20 - 9.5f) * 0.8f + _frame * 0.02f, 0.25f + n % 3 * 0.3f, (n / 20) * 0.8f - 2f);
             }
             _frame++;
         }
