@@ -86,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Afternoon;
 
-    /// <summary>Meshes drawn since the last <see cref="Begin"/>.</summary>
+    /// <summary>Mesh draws since the last <see cref="Begin"/>, an instanced batch counting once.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>
