@@ -19,7 +19,8 @@ namespace Furrow.Benchmarks;
 /// figures are printed as ratios to those: the machine and its load cancel out. Each figure is the
 /// median frame time of a run, and the median of several runs alternating plain and game. The C
 /// heap's thresholds are fixed first (<see cref="SteadyHeap"/>) so that neither side's figures
-/// depend on what ran before it in the process.
+/// depend on what ran before it in the process. Last, the farm itself, alone and with
+/// <see cref="FarmFlights"/>, with renderers batched and one by one (<see cref="RunFarm"/>).
 /// </summary>
 public static class DesktopBenchmarks
 {
