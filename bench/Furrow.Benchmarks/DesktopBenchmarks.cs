@@ -1,8 +1,12 @@
 using System.Numerics;
+using Furrow.Content.Scenes;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
+using Furrow.Platform.Desktop.Rendering;
 using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Hosting;
 using Furrow.Platform.Rendering;
+using Furrow.Platform.Storage;
 
 namespace Furrow.Benchmarks;
 
@@ -15,7 +19,8 @@ namespace Furrow.Benchmarks;
 /// figures are printed as ratios to those: the machine and its load cancel out. Each figure is the
 /// median frame time of a run, and the median of several runs alternating plain and game. The C
 /// heap's thresholds are fixed first (<see cref="SteadyHeap"/>) so that neither side's figures
-/// depend on what ran before it in the process.
+/// depend on what ran before it in the process. Last, the farm itself, alone and with
+/// <see cref="FarmFlights"/>, with renderers batched and one by one (<see cref="RunFarm"/>).
 /// </summary>
 public static class DesktopBenchmarks
 {
@@ -74,6 +79,68 @@ public static class DesktopBenchmarks
         Mesh ball = Meshes.Sphere(0.5f, 12, 8);
         double renderers = Measure("500 renderers", world => BuildRenderers(world, ball));
         Report($"game, 500 mesh renderers of {ball.IndexCount / 3} triangles", renderers, plainEmpty, "the plain empty window");
+
+        RunFarm();
+    }
+
+    /// <summary>
+    /// The farm as it starts, alone and with <see cref="FarmFlights.Count"/> small objects flying
+    /// over it, each with renderers of a mesh and material in common batched and one by one;
+    /// the four cases alternate, round after round.
+    /// </summary>
+    private static void RunFarm()
+    {
+        var cases = new (string Name, bool Flights, bool Batching)[]
+        {
+            ("farm, batched", false, true),
+            ("farm, one by one", false, false),
+            ($"farm + {FarmFlights.Count} flying objects, batched", true, true),
+            ($"farm + {FarmFlights.Count} flying objects, one by one", true, false),
+        };
+        var runs = new FarmRun[cases.Length, Rounds];
+        for (int r = 0; r < Rounds; r++)
+        for (int c = 0; c < cases.Length; c++)
+            runs[c, r] = MeasureFarm(cases[c].Name, cases[c].Flights, cases[c].Batching);
+        Console.WriteLine("  farm: the start of a new game, idle; the flying objects are sheaves, bills and coins, {0} of each", FarmFlights.Count / 3);
+        for (int c = 0; c < cases.Length; c++)
+        {
+            var milliseconds = new double[Rounds];
+            var bytes = new double[Rounds];
+            for (int r = 0; r < Rounds; r++) (milliseconds[r], bytes[r]) = (runs[c, r].Milliseconds, runs[c, r].BytesPerFrame);
+            Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps), {3} draw calls, {4:F0} B/frame allocated",
+                cases[c].Name, Median(milliseconds), 1000.0 / Median(milliseconds), runs[c, 0].DrawCalls, Median(bytes));
+        }
+    }
+
+    private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls);
+
+    private static FarmRun MeasureFarm(string name, bool flights, bool batching)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "furrow-desktop-farm-" + Guid.NewGuid().ToString("N"));
+        var log = new PlatformLog { WriteToConsole = false };
+        log.EntryWritten += e => { if (e.Level == LogLevel.Error) Console.WriteLine("  error: " + e.Message); };
+        var host = new HeadlessHost(log: log);
+        var world = host.World;
+        world.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
+        FarmScenes.Register(world, new FarmOptions());
+        host.LoadScene(FarmScenes.StartScene);
+        // The start scene enters the farm at its first frame; what is added before would go with it.
+        host.RunUntil(() => world.Scenes.ActiveScene.BuildIndex == FarmScenes.GameplayScene, 5f);
+        if (flights) new SceneObject(world, "flights").AddComponent<FarmFlights>();
+        var timer = new SceneObject(world, "timer").AddComponent<FrameTimer>();
+        world.Application.TargetFrameRate = 0;
+        WorldRenderer.BatchRenderers = batching;
+        try
+        {
+            DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name });
+        }
+        finally
+        {
+            WorldRenderer.BatchRenderers = true;
+            log.CloseFile();
+            Directory.Delete(dataDir, true);
+        }
+        return new FarmRun(timer.Clock.MedianMilliseconds, timer.TimedBytes / (double)(TimedFrames - 1), timer.DrawCalls);
     }
 
     private static (double Plain, double Game) Pair(Func<double> plain, Func<double> game)
@@ -178,11 +245,24 @@ public static class DesktopBenchmarks
         }
     }
 
-    /// <summary>Marks the frame clock at every update.</summary>
+    /// <summary>Marks the frame clock at every update, and notes what the timed frames allocated and the last frame's draw calls.</summary>
     private sealed class FrameTimer : Behaviour
     {
-        public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
+        private int _frames;
+        private long _bytesAtStart;
 
-        protected internal override void Update() => Clock.Mark();
+        public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
+        public long TimedBytes { get; private set; }
+        public int DrawCalls { get; private set; }
+
+        protected internal override void Update()
+        {
+            Clock.Mark();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (_frames == WarmUpFrames) _bytesAtStart = bytes;
+            else if (_frames > WarmUpFrames) TimedBytes = bytes - _bytesAtStart;
+            if (World.Backend is DesktopBackend desktop) DrawCalls = desktop.Renderer.DrawCalls;
+            _frames++;
+        }
     }
 }

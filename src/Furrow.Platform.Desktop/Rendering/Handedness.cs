@@ -27,6 +27,13 @@ internal static class Handedness
     public static Matrix4x4 ToRaylibModel(Matrix4x4 world) => Matrix4x4.Transpose(world * Mirror);
 
     /// <summary>
+    /// A world matrix followed by the mirror, left in System.Numerics' layout: its sixteen floats
+    /// read as a column-major GL mat4 are the model matrix Raylib makes of <see cref="ToRaylibModel"/>,
+    /// so a shader reading it from a buffer places the mesh where a plain draw does.
+    /// </summary>
+    public static Matrix4x4 ToGlModel(Matrix4x4 world) => world * Mirror;
+
+    /// <summary>
     /// The camera's view and projection (world frame, row vectors) as Raylib's view and projection
     /// of OpenGL's frame: S·V·S and S·P, so that S·V·S·S·P = S·V·P takes a mirrored point where
     /// the world's view-projection takes the point itself.

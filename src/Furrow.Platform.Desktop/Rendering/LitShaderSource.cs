@@ -3,6 +3,8 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (a 3 × 3 filter
 /// softens their edges), ambient light and distance fog toward the sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
+/// <see cref="InstancedVertex"/> places many copies of one mesh in one draw, each from its own
+/// model matrix, and feeds the same fragment shader, so a batched mesh looks as it does alone.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -24,6 +26,39 @@ internal static class LitShaderSource
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    /// <summary>
+    /// The vertex stage for instanced draws: each instance's model matrix (OpenGL's frame) arrives
+    /// as a per-instance input at <see cref="InstanceBuffer.Location"/>, the normal matrix is
+    /// derived from it as Raylib derives matNormal, and <c>matViewProjection</c> is the frame's view
+    /// and projection.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceModel;
+        uniform mat4 matViewProjection;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            gl_Position = matViewProjection * world;
+        }
+        """;
+
+    /// <summary>The fragment stage of instanced draws into the shadow map: only depth counts.</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string Fragment = """

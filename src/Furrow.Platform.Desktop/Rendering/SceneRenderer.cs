@@ -7,8 +7,10 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// <summary>
 /// Draws a frame of lit meshes: first, where shadows are available, the meshes into the light's
 /// shadow map (<see cref="BeginShadowPass"/>), then the sky gradient behind, then the meshes again
-/// through one lit shader under the frame's camera and light. Callers give world-frame poses; the conversion to OpenGL's frame
-/// happens in <see cref="Handedness"/>.
+/// through one lit shader under the frame's camera and light. Many copies of one mesh can go out
+/// as one instanced draw (<see cref="DrawMeshInstanced"/>), through a twin of the lit shader that
+/// takes each copy's model matrix per instance. Callers give world-frame poses; the conversion to
+/// OpenGL's frame happens in <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -17,8 +19,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private Material _depthMaterial;
     private readonly ShadowMap? _shadow;
-    private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _fogColorLoc, _fogDensityLoc, _cameraLoc;
-    private readonly int _lightViewProjectionLoc, _shadowMapLoc, _shadowsOnLoc, _shadowTexelLoc;
+    private readonly LitUniforms _lit;
+    private readonly Shader _instancedShader, _instancedDepthShader;
+    private readonly LitUniforms _instancedLit;
+    private readonly int _instancedViewProjectionLoc, _instancedColorLoc, _depthViewProjectionLoc;
+    private readonly InstanceBuffer _shadowInstances = new(), _colourInstances = new();
     private bool _inShadowPass;
     private bool _shadowReady;
     private bool _disposed;
@@ -28,23 +33,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _ownsShader = _shader.Id != Rlgl.GetShaderIdDefault();
         if (!_ownsShader) log.Warning("The lit shader did not build; meshes are drawn unlit.");
-        _lightDirectionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensityLoc = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _cameraLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _lightViewProjectionLoc = Raylib.GetShaderLocation(_shader, "lightViewProjection");
-        _shadowMapLoc = Raylib.GetShaderLocation(_shader, "shadowMap");
-        _shadowsOnLoc = Raylib.GetShaderLocation(_shader, "shadowsOn");
-        _shadowTexelLoc = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _lit = new LitUniforms(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         // Depth from the light needs no lighting: Raylib's own shader writes it.
         _depthMaterial = Raylib.LoadMaterialDefault();
-        if (_ownsShader) _shadow = ShadowMap.TryCreate(log);
-        Raylib.SetShaderValue(_shader, _shadowTexelLoc, 1f / ShadowMap.Resolution, ShaderUniformDataType.Float);
+        if (!_ownsShader) return;
+        _shadow = ShadowMap.TryCreate(log);
+
+        _instancedShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
+        _instancedDepthShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.DepthFragment);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        CanDrawInstanced = _instancedShader.Id != fallback && _instancedDepthShader.Id != fallback;
+        if (!CanDrawInstanced)
+        {
+            log.Warning("The instanced lit shader did not build; every mesh is drawn on its own.");
+            return;
+        }
+        _instancedLit = new LitUniforms(_instancedShader);
+        _instancedViewProjectionLoc = Raylib.GetShaderLocation(_instancedShader, "matViewProjection");
+        _instancedColorLoc = Raylib.GetShaderLocation(_instancedShader, "colDiffuse");
+        // The albedo texture is bound to unit 0 at each draw, as Raylib binds a material's.
+        Raylib.SetShaderValue(_instancedShader, Raylib.GetShaderLocation(_instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
+        _depthViewProjectionLoc = Raylib.GetShaderLocation(_instancedDepthShader, "matViewProjection");
     }
+
+    /// <summary>Whether <see cref="DrawMeshInstanced"/> works here (its shaders built).</summary>
+    public bool CanDrawInstanced { get; }
 
     /// <summary>The texture unit the shadow map is sampled from, clear of the ones Raylib's materials use.</summary>
     private const int ShadowMapSlot = 10;
@@ -71,7 +86,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Afternoon;
 
-    /// <summary>Meshes drawn since the last <see cref="Begin"/>.</summary>
+    /// <summary>Mesh draws since the last <see cref="Begin"/>, an instanced batch counting once.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>
@@ -118,29 +133,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Starts the 3D part of the frame under <paramref name="camera"/> (world frame).</summary>
     public void Begin(in CameraPose camera)
     {
-        var lighting = Lighting;
         Vector3 eye = Handedness.ToGl(camera.Position);
-        Raylib.SetShaderValue(_shader, _lightDirectionLoc, Vector3.Normalize(Handedness.ToGl(lighting.LightDirection)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLoc, lighting.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, lighting.AmbientColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, lighting.SkyHorizonColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogDensityLoc, lighting.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _cameraLoc, eye, ShaderUniformDataType.Vec3);
-        BindShadowMap();
+        var shadow = _shadowReady ? _shadow : null;
+        _lit.Set(_shader, Lighting, eye, shadow);
+        if (CanDrawInstanced) _instancedLit.Set(_instancedShader, Lighting, eye, shadow);
+        if (shadow != null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMapSlot);
+            Rlgl.EnableTexture(shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Raylib.BeginMode3D(ToRaylib(camera));
         DrawCalls = 0;
-    }
-
-    private void BindShadowMap()
-    {
-        int on = _shadowReady && _shadow != null ? 1 : 0;
-        Raylib.SetShaderValue(_shader, _shadowsOnLoc, on, ShaderUniformDataType.Int);
-        if (on == 0) return;
-        Raylib.SetShaderValueMatrix(_shader, _lightViewProjectionLoc, _shadow!.LightViewProjection);
-        Rlgl.ActiveTextureSlot(ShadowMapSlot);
-        Rlgl.EnableTexture(_shadow.DepthTexture);
-        Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(_shader, _shadowMapLoc, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a colour, textured when <paramref name="texture"/> is a GL texture.</summary>
@@ -172,6 +176,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>
+    /// Sets the world matrices the pass's instanced draws read from (<see cref="DrawMeshInstanced"/>
+    /// names runs of them). Once per pass: the shadow pass and the frame keep their own buffers.
+    /// </summary>
+    public void SetInstances(ReadOnlySpan<Matrix4x4> worlds) => (_inShadowPass ? _shadowInstances : _colourInstances).Fill(worlds);
+
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of <paramref name="mesh"/> in one draw, at the world
+    /// matrices from <paramref name="first"/> on of the pass's <see cref="SetInstances"/>, lit and
+    /// coloured exactly as <see cref="DrawMesh(UploadedMesh, Matrix4x4, Color, uint)"/> draws each.
+    /// </summary>
+    public void DrawMeshInstanced(UploadedMesh mesh, int first, int count, Color color, uint texture)
+    {
+        if (!CanDrawInstanced || count <= 0) return;
+        var shader = _inShadowPass ? _instancedDepthShader : _instancedShader;
+        Rlgl.EnableShader(shader.Id);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_inShadowPass ? _depthViewProjectionLoc : _instancedViewProjectionLoc, viewProjection);
+        if (!_inShadowPass)
+        {
+            var tint = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+            Rlgl.SetUniform(_instancedColorLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
+        }
+        Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+        (_inShadowPass ? _shadowInstances : _colourInstances).Bind(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        InstanceBuffer.Unbind();
+        Rlgl.DisableVertexArray();
+        if (!_inShadowPass)
+        {
+            Rlgl.DisableTexture();
+            DrawCalls++;
+        }
+        Rlgl.DisableShader();
+    }
+
     public void End()
     {
         Raylib.EndMode3D();
@@ -196,6 +238,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadMaterial(_depthMaterial);
         _shadow?.Dispose();
+        _shadowInstances.Dispose();
+        _colourInstances.Dispose();
         if (_ownsShader) Raylib.UnloadShader(_shader);
+        // A shader that did not build stands for Raylib's default one, which is not ours to unload.
+        uint fallback = Rlgl.GetShaderIdDefault();
+        if (_instancedShader.Id != 0 && _instancedShader.Id != fallback) Raylib.UnloadShader(_instancedShader);
+        if (_instancedDepthShader.Id != 0 && _instancedDepthShader.Id != fallback) Raylib.UnloadShader(_instancedDepthShader);
+    }
+
+    /// <summary>The frame's light, fog and shadow uniforms of a lit program; the per-mesh and the instanced programs get the same values.</summary>
+    private readonly struct LitUniforms
+    {
+        private readonly int _lightDirection, _lightColor, _ambient, _fogColor, _fogDensity, _camera;
+        private readonly int _lightViewProjection, _shadowMap, _shadowsOn;
+
+        public LitUniforms(Shader shader)
+        {
+            _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+            _camera = Raylib.GetShaderLocation(shader, "cameraPosition");
+            _lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+            _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            _shadowsOn = Raylib.GetShaderLocation(shader, "shadowsOn");
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTexel"), 1f / ShadowMap.Resolution, ShaderUniformDataType.Float);
+        }
+
+        /// <summary>Sets the frame's values; <paramref name="shadow"/> is the map drawn this frame, or null for none.</summary>
+        public void Set(Shader shader, in SceneLighting lighting, Vector3 eye, ShadowMap? shadow)
+        {
+            Raylib.SetShaderValue(shader, _lightDirection, Vector3.Normalize(Handedness.ToGl(lighting.LightDirection)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _ambient, lighting.AmbientColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _fogColor, lighting.SkyHorizonColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, _camera, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _shadowsOn, shadow != null ? 1 : 0, ShaderUniformDataType.Int);
+            if (shadow == null) return;
+            Raylib.SetShaderValueMatrix(shader, _lightViewProjection, shadow.LightViewProjection);
+            Raylib.SetShaderValue(shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+        }
     }
 }

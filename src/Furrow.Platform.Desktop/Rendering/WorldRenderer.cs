@@ -15,6 +15,8 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// render settings become the frame's lighting; enabled mesh renderers inside the view are drawn
 /// (those that cast shadows into the shadow map first), opaque before transparent; then the
 /// frame's instanced draws, the particles, trails and billboards, and world texts on top.
+/// Opaque renderers of one mesh and one plain material (the standard shader, no property block)
+/// go out as one instanced draw per group (<see cref="RendererBatches"/>), in the shadow map too.
 /// "Standard" (or any name without a registered source) uses the built-in lit shader; a material
 /// whose shader name is registered in <see cref="ShaderLibrary"/> is drawn with that program
 /// (see <see cref="MaterialProgram"/> for what it is given). Nothing is allocated per frame once
@@ -29,6 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GL? _gl;
     private readonly FrameView _view = new();
     private readonly List<MeshRenderer> _visible = new();
+    private readonly RendererBatches _batches = new();
     private readonly Dictionary<string, MaterialProgram?> _programs = new(StringComparer.Ordinal);
     private int _frame;
     private bool _disposed;
@@ -41,6 +44,12 @@ internal sealed class WorldRenderer : IDisposable
         _log = log;
         _effects = new EffectsRenderer(resources, fonts.Font);
     }
+
+    /// <summary>
+    /// Whether renderers that share a mesh and a plain material are drawn as instanced batches; off
+    /// draws each on its own, as benchmarks and tests compare.
+    /// </summary>
+    internal static bool BatchRenderers { get; set; } = true;
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int VisibleRenderers => _visible.Count;
@@ -59,22 +68,15 @@ internal sealed class WorldRenderer : IDisposable
         // skips the lookups too.
         if (light is { Shadows: true } && HasShadowCaster(rendering.Renderers) && _scene.BeginShadowPass(ShadowFocus()))
         {
-            var renderers = rendering.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (!CastsShadow(r)) continue;
-                var mesh = _resources.Mesh(r.Mesh!);
-                if (mesh != null) _scene.DrawMesh(mesh, r.Transform.LocalToWorldMatrix, default);
-            }
+            DrawShadowCasters(rendering.Renderers);
             _scene.EndShadowPass();
         }
 
         _scene.DrawSky(_view.Pose, width, height);
         _scene.Begin(_view);
-        DrawRenderers(world, transparent: false);
+        DrawOpaque(world);
         DrawInstanced(world);
-        DrawRenderers(world, transparent: true);
+        DrawTransparent(world);
         _effects.Draw(rendering, _view);
         _scene.End();
         _effects.DrawTexts(rendering, _view, width, height);
@@ -134,28 +136,97 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawRenderers(World world, bool transparent)
+    private bool Batching => BatchRenderers && _scene.CanDrawInstanced;
+
+    /// <summary>
+    /// Every shadow caster, seen or not (its shadow may be). Depth is all the map holds, so casters
+    /// of one mesh batch whatever their materials.
+    /// </summary>
+    private void DrawShadowCasters(IReadOnlyList<MeshRenderer> renderers)
     {
+        bool batching = Batching;
+        _batches.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!CastsShadow(r)) continue;
+            if (batching) _batches.Add(r, null);
+            else DrawShadow(r);
+        }
+        if (!batching) return;
+        _batches.Build();
+        for (int i = 0; i < _batches.Singles.Count; i++) DrawShadow(_batches.Singles[i]);
+        DrawBatches();
+    }
+
+    private void DrawShadow(MeshRenderer r)
+    {
+        var mesh = _resources.Mesh(r.Mesh!);
+        if (mesh != null) _scene.DrawMesh(mesh, r.Transform.LocalToWorldMatrix, default);
+    }
+
+    /// <summary>The visible opaque renderers: those of a plain material in batches where they share mesh and material, the rest one by one.</summary>
+    private void DrawOpaque(World world)
+    {
+        bool batching = Batching;
+        _batches.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];
             var material = r.Material!;
-            if (material.IsTransparent != transparent) continue;
-            var mesh = _resources.Mesh(r.Mesh!);
-            if (mesh == null) continue;
-            var program = Program(material);
-            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (program == null)
-            {
-                var texture = material.MainTexture;
-                _scene.DrawMesh(mesh, model, ToRaylib(material.Color), texture == null ? 0u : _resources.Texture(texture));
-                continue;
-            }
-            BeginProgram(program, world, material, r.PropertyBlock);
-            program.SetModel(model, _view);
-            DrawElements(mesh);
-            EndProgram();
+            if (material.IsTransparent) continue;
+            if (batching && r.PropertyBlock == null && Program(material) == null) _batches.Add(r, material);
+            else DrawRenderer(world, r);
         }
+        if (!batching) return;
+        _batches.Build();
+        for (int i = 0; i < _batches.Singles.Count; i++) DrawRenderer(world, _batches.Singles[i]);
+        DrawBatches();
+    }
+
+    private void DrawBatches()
+    {
+        var batches = _batches.Batches;
+        if (batches.Count == 0) return;
+        _scene.SetInstances(_batches.Matrices);
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var mesh = _resources.Mesh(batch.Mesh);
+            if (mesh == null) continue;
+            var material = batch.Material;
+            var texture = material?.MainTexture;
+            var color = material == null ? default : ToRaylib(material.Color);
+            _scene.DrawMeshInstanced(mesh, batch.First, batch.Count, color, texture == null ? 0u : _resources.Texture(texture));
+        }
+    }
+
+    /// <summary>The visible transparent renderers, one by one in their listed order.</summary>
+    private void DrawTransparent(World world)
+    {
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            if (_visible[i].Material!.IsTransparent) DrawRenderer(world, _visible[i]);
+        }
+    }
+
+    private void DrawRenderer(World world, MeshRenderer r)
+    {
+        var material = r.Material!;
+        var mesh = _resources.Mesh(r.Mesh!);
+        if (mesh == null) return;
+        var program = Program(material);
+        Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+        if (program == null)
+        {
+            var texture = material.MainTexture;
+            _scene.DrawMesh(mesh, model, ToRaylib(material.Color), texture == null ? 0u : _resources.Texture(texture));
+            return;
+        }
+        BeginProgram(program, world, material, r.PropertyBlock);
+        program.SetModel(model, _view);
+        DrawElements(mesh);
+        EndProgram();
     }
 
     private void DrawInstanced(World world)

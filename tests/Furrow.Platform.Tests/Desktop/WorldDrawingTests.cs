@@ -63,14 +63,14 @@ public sealed class WorldDrawingTests : IDisposable
         void main() { finalColor = tint; }
         """;
 
-    private static World NewWorld(List<LogEntry> entries)
+    internal static World NewWorld(List<LogEntry> entries)
     {
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += entries.Add;
         return new World(log);
     }
 
-    private static void AddCamera(World world, Vector3 position, float pitchDegrees)
+    internal static void AddCamera(World world, Vector3 position, float pitchDegrees)
     {
         var camera = new SceneObject(world, "camera");
         camera.Tag = Camera.MainCameraTag;
