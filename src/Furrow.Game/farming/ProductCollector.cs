@@ -87,10 +87,10 @@ public sealed class ProductCollector : Behaviour
         // Also ends a flight the product was still on for its earlier holder.
         product.Reparent(_productFinalPoint ?? Transform);
         var t = product.Transform;
+        // The tween library eases tweens, not sequences: the ease of the whole goes on both parts.
         var flight = Tweening.Sequence()
-            .Append(t.TweenLocalJump(Vector3.Zero, _pickAnimationJumpPower, 1, _pickAnimationDuration))
-            .Join(t.TweenScale(0f, ShrinkTimeFactor * _pickAnimationDuration));
-        flight.AsTween.SetEase(_pickAnimationEase);
+            .Append(t.TweenLocalJump(Vector3.Zero, _pickAnimationJumpPower, 1, _pickAnimationDuration).SetEase(_pickAnimationEase))
+            .Join(t.TweenScale(0f, ShrinkTimeFactor * _pickAnimationDuration).SetEase(_pickAnimationEase));
         product.BeginAnimation(flight, _pickFlightEnded);
     }
 

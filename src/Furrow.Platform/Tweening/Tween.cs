@@ -89,6 +89,7 @@ public readonly struct Tween
             t.Curve = null;
             t.CurveAsset = null;
         }
+        else WarnNotEased();
         return this;
     }
 
@@ -100,6 +101,7 @@ public readonly struct Tween
             t.Curve = curve;
             t.CurveAsset = null;
         }
+        else WarnNotEased();
         return this;
     }
 
@@ -111,7 +113,14 @@ public readonly struct Tween
             t.CurveAsset = curve;
             t.Curve = null;
         }
+        else WarnNotEased();
         return this;
+    }
+
+    /// <summary>Only tweens are eased; a sequence asked to be says so, instead of silently playing linear parts.</summary>
+    private void WarnNotEased()
+    {
+        if (Node is SequenceNode n) n.Engine.Warn("Tween.SetEase: a sequence is not eased; ease the tweens in it.");
     }
 
     /// <summary>Plays <paramref name="count"/> loops (-1: endless) of the given kind.</summary>

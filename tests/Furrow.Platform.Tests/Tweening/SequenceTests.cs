@@ -152,6 +152,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Easing_a_sequence_says_it_is_not_eased_and_leaves_its_parts_as_they_were()
+    {
+        var seq = TweeningFacade.Sequence().Append(MoveX(1f).SetEase(Ease.Linear));
+
+        seq.AsTween.SetEase(Ease.InQuad);
+        _w.Frames(5, 0.1f);
+
+        Assert.Contains(_w.Warnings, w => w.Contains("a sequence is not eased"));
+        Assert.Equal(0.5f, _t.Position.X, 3);
+    }
+
+    [Fact]
     public void A_tween_in_a_sequence_is_controlled_through_the_sequence()
     {
         var child = MoveX(1f);
