@@ -25,7 +25,7 @@ public class CarryingFrameBenchmarks
         var assets = FarmScenes.Register(_host.World);
         _host.LoadScene(FarmScenes.StartScene);
         _host.RunFrames(3);
-        _load = Carrying ? new CarryingLoad(_host.World, assets) : null;
+        _load = Carrying ? new CarryingLoad(_host.World, assets, CarryingLoad.BehindTheField) : null;
         for (int i = 0; i < 600; i++) Frame();
         if (_load != null) Console.WriteLine($"// CarryingLoad: {_load.InFlight()} items in flight after warm-up");
     }
@@ -33,7 +33,7 @@ public class CarryingFrameBenchmarks
     [Benchmark]
     public void Frame()
     {
-        _load?.Move();
+        _load?.Move(HeadlessHost.DefaultFrameTime);
         _host.Step();
     }
 }

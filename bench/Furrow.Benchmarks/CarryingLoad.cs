@@ -17,18 +17,21 @@ internal sealed class CarryingLoad
     public const int Stacks = 20;
     public const int Items = 1000;
     public const float FlightSeconds = 1f;
-    private static readonly Vector3 RingCentre = new(0f, 0f, 22f);
-    private const float RingRadius = 9f;
+    /// <summary>Behind the field, out of the farmer's way.</summary>
+    public static readonly Vector3 BehindTheField = new(0f, 0f, 22f);
 
     private readonly ProductObjectMultiStack[] _stacks = new ProductObjectMultiStack[Stacks];
     // Per pair: whether its second pile is the one giving now.
     private readonly bool[] _turned = new bool[Stacks / 2];
-    private readonly float _movesPerFrame;
+    private readonly float _movesPerSecond;
     private float _owed;
     private int _pair;
 
-    /// <summary>Builds the ring in the loaded farm; <paramref name="inFlight"/> items are kept in the air at <paramref name="framesPerSecond"/>.</summary>
-    public CarryingLoad(World world, FarmAssets assets, int inFlight = 300, float framesPerSecond = 60f)
+    /// <summary>
+    /// Builds the ring in the loaded farm round <paramref name="centre"/>; <paramref name="inFlight"/>
+    /// items are kept in the air whatever the frame rate.
+    /// </summary>
+    public CarryingLoad(World world, FarmAssets assets, Vector3 centre, float radius = 9f, int inFlight = 300)
     {
         world.MakeCurrent();
         // The farm's tween capacity fits play; a ring of 300 flights needs more at once.
@@ -39,7 +42,7 @@ internal sealed class CarryingLoad
         {
             var obj = new SceneObject(world, "LoadStack" + i, root.Transform);
             float angle = i * MathF.Tau / Stacks;
-            obj.Transform.Position = RingCentre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * RingRadius;
+            obj.Transform.Position = centre + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * radius;
             var stack = obj.AddComponent<ProductObjectMultiStack>();
             stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { Duration = FlightSeconds, RotationDuration = FlightSeconds, AnimPower = 2f };
             _stacks[i] = stack;
@@ -53,13 +56,13 @@ internal sealed class CarryingLoad
             }
             stack.InitializeWithObjects(items);
         }
-        _movesPerFrame = inFlight / (FlightSeconds * framesPerSecond);
+        _movesPerSecond = inFlight / FlightSeconds;
     }
 
-    /// <summary>Hands this frame's share of items on, one pair after another; call once before each frame.</summary>
-    public void Move()
+    /// <summary>Hands on the items due for <paramref name="seconds"/> of play, one pair after another; call once before each frame.</summary>
+    public void Move(float seconds)
     {
-        _owed += _movesPerFrame;
+        _owed += _movesPerSecond * seconds;
         while (_owed >= 1f)
         {
             _owed -= 1f;

@@ -84,9 +84,9 @@ public static class DesktopBenchmarks
     }
 
     /// <summary>
-    /// The farm as it starts, alone and with <see cref="FarmFlights.Count"/> small objects flying
-    /// over it, each with renderers of a mesh and material in common batched and one by one;
-    /// the four cases alternate, round after round.
+    /// The farm as it starts, alone and with the carrying load (<see cref="CarryingLoad"/>: about 300
+    /// product items flying between 20 piles where the camera looks), each with renderers of a mesh
+    /// and material in common batched and one by one; the four cases alternate, round after round.
     /// </summary>
     private static void RunFarm()
     {
@@ -94,14 +94,14 @@ public static class DesktopBenchmarks
         {
             ("farm, batched", false, true),
             ("farm, one by one", false, false),
-            ($"farm + {FarmFlights.Count} flying objects, batched", true, true),
-            ($"farm + {FarmFlights.Count} flying objects, one by one", true, false),
+            ("farm + 300 items carried between 20 piles, batched", true, true),
+            ("farm + 300 items carried between 20 piles, one by one", true, false),
         };
         var runs = new FarmRun[cases.Length, Rounds];
         for (int r = 0; r < Rounds; r++)
         for (int c = 0; c < cases.Length; c++)
             runs[c, r] = MeasureFarm(cases[c].Name, cases[c].Flights, cases[c].Batching);
-        Console.WriteLine("  farm: the start of a new game, idle; the flying objects are sheaves, bills and coins, {0} of each", FarmFlights.Count / 3);
+        Console.WriteLine("  farm: the start of a new game, idle; the carried items are sheaves, sacks of flour and loaves");
         for (int c = 0; c < cases.Length; c++)
         {
             var milliseconds = new double[Rounds];
@@ -110,6 +110,16 @@ public static class DesktopBenchmarks
             Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps), {3} draw calls, {4:F0} B/frame allocated",
                 cases[c].Name, Median(milliseconds), 1000.0 / Median(milliseconds), runs[c, 0].DrawCalls, Median(bytes));
         }
+    }
+
+    /// <summary>Where the camera's view meets the ground, or a little ahead of a camera that looks up.</summary>
+    private static Vector3 GroundFocus(Camera? camera)
+    {
+        if (camera == null) return Vector3.Zero;
+        var transform = camera.Transform;
+        Vector3 forward = transform.Forward;
+        float reach = forward.Y < -1e-3f ? MathF.Min(-transform.Position.Y / forward.Y, 30f) : 10f;
+        return (transform.Position + forward * reach) with { Y = 0f };
     }
 
     private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls);
@@ -122,17 +132,29 @@ public static class DesktopBenchmarks
         var host = new HeadlessHost(log: log);
         var world = host.World;
         world.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
-        FarmScenes.Register(world, new FarmOptions());
+        var assets = FarmScenes.Register(world, new FarmOptions());
         host.LoadScene(FarmScenes.StartScene);
         // The start scene enters the farm at its first frame; what is added before would go with it.
         host.RunUntil(() => world.Scenes.ActiveScene.BuildIndex == FarmScenes.GameplayScene, 5f);
-        if (flights) new SceneObject(world, "flights").AddComponent<FarmFlights>();
+        var load = flights ? new CarryingLoad(world, assets, GroundFocus(world.Rendering.MainCamera), radius: 4f) : null;
+        // Fifteen seconds of carrying headless first, every pile having given and received, so the
+        // window times steady carrying rather than its first round.
+        for (int i = 0; load != null && i < 900; i++)
+        {
+            load.Move(HeadlessHost.DefaultFrameTime);
+            host.Step();
+        }
         var timer = new SceneObject(world, "timer").AddComponent<FrameTimer>();
         world.Application.TargetFrameRate = 0;
         WorldRenderer.BatchRenderers = batching;
         try
         {
-            DesktopHost.Run(world, new DesktopOptions { Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name });
+            DesktopHost.Run(world, new DesktopOptions
+            {
+                Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name,
+                // The frame's own time is not known before it runs; the last one's stands in.
+                BeforeFrame = load == null ? null : w => load.Move(w.Time.UnscaledDeltaTime),
+            });
         }
         finally
         {
