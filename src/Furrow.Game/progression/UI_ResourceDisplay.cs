@@ -1,0 +1,60 @@
+using System.Numerics;
+using Furrow.Game.Economy;
+using Furrow.Game.Foundation;
+using Furrow.Platform.Core;
+using Furrow.Platform.Tweening;
+using Furrow.Platform.UI;
+
+namespace Furrow.Game.Progression;
+
+/// <summary>
+/// A screen counter of one resource: its icon and its shortened amount. It shows only while the
+/// amount is above 0 and punches the amount at every change. It hides itself, so its object must
+/// be active when the scene starts; it keeps listening while hidden, and the next load of the
+/// resources drops the listener.
+/// </summary>
+public sealed class UI_ResourceDisplay : Behaviour
+{
+    internal Resource? _resource;
+    internal Image? _iconImage;
+    internal Label? _amountText;
+    internal string _numberFormat = "#.##";
+    internal float _force = 0.2f;
+    internal float _duration = 0.1f;
+
+    private Tween _scaleTween;
+
+    protected override void Start()
+    {
+        if (_resource == null)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: the resource counter has no resource.", SceneObject);
+            return;
+        }
+        if (_amountText == null)
+            KolvoLogger.Warning($"{SceneObject.Name}: the resource counter has no amount text.", SceneObject);
+        _resource.AmountChanged += DisplayResourceAmount;
+        if (_iconImage != null) _iconImage.Sprite = _resource.Icon;
+        Show(_resource.Amount);
+        _scaleTween = MakePunch();
+    }
+
+    public void DisplayResourceAmount(int amount)
+    {
+        Show(amount);
+        // The punch is kept after it ends; it is made again only if something killed it.
+        if (!_scaleTween.IsActive) _scaleTween = MakePunch();
+        _scaleTween.Restart();
+    }
+
+    private void Show(int amount)
+    {
+        if (_amountText != null) _amountText.Text = NumberFormatter.Format(amount, _numberFormat);
+        SceneObject.SetActive(amount > 0);
+    }
+
+    private Tween MakePunch() =>
+        _amountText == null
+            ? default
+            : _amountText.Transform.TweenPunchScale(new Vector3(_force), _duration, 10, 1f).SetAutoKill(false).Pause();
+}
