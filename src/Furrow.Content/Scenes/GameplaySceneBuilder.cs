@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
+using Furrow.Content.Hud;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Game.Progression;
@@ -31,6 +32,7 @@ public static class GameplaySceneBuilder
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
         ProcessingBuildingsBuilder.Build(world, assets);
         MoneyPileBuilder.Build(world, assets);
+        HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [.. assets.Products];
     }
