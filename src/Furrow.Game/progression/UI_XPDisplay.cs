@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Game.Economy;
+using Furrow.Game.Foundation;
+using Furrow.Platform.Core;
+using Furrow.Platform.Tweening;
+using Furrow.Platform.UI;
+
+namespace Furrow.Game.Progression;
+
+/// <summary>
+/// The experience bar: the level number, the experience gained in this level against what the next
+/// one needs, and a fill that eases to the new share; both texts punch when they change.
+/// </summary>
+public sealed class UI_XPDisplay : Behaviour
+{
+    internal float _fillIncreaseDuration = 0.1f;
+    internal float _fillDecreaseDuration = 0.25f;
+    internal float _levelTextScaleDuration = 0.25f;
+    internal Vector3 _levelTextScale = new(0.1f, 0.1f, 0.1f);
+    internal float _progressTextScaleDuration = 0.25f;
+    internal Vector3 _progressTextScale = new(0.1f, 0.1f, 0.1f);
+    internal Resource? _xpResource;
+    internal Label? _progressText;
+    internal Label? _levelText;
+    internal Image? _progressFill;
+    internal string _xpDisplayFormatString = "{0}/{1}";
+    internal float _maxLevelProgress = 1f;
+    internal string _maxLevelText = "Max Level";
+    internal AuthoredEvent _xpChangeEvent = new();
+    internal AuthoredEvent _levelChangeEvent = new();
+
+    private Tween _levelTextTween;
+    private Tween _progressTextTween;
+    private Tween _fillTween;
+    private XPManager? _manager;
+    // Made once, so following the manager allocates nothing.
+    private Action _raiseXpChange = null!;
+    private Action _raiseLevelChange = null!;
+    private Action _handleXpChanged = null!;
+    private Action _handleLevelChanged = null!;
+
+    protected override void Awake()
+    {
+        _raiseXpChange = _xpChangeEvent.Invoke;
+        _raiseLevelChange = _levelChangeEvent.Invoke;
+        _handleXpChanged = HandleXpChanged;
+        _handleLevelChanged = HandleLevelChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        _manager = XPManager.Instance;
+        if (_manager == null)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: there is no experience manager to show.", SceneObject);
+            return;
+        }
+        _manager.OnXpChange += _raiseXpChange;
+        _manager.OnLevelChange += _raiseLevelChange;
+        _manager.OnXpChange += _handleXpChanged;
+        _manager.OnLevelChange += _handleLevelChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_manager == null) return;
+        _manager.OnXpChange -= _raiseXpChange;
+        _manager.OnLevelChange -= _raiseLevelChange;
+        _manager.OnXpChange -= _handleXpChanged;
+        _manager.OnLevelChange -= _handleLevelChanged;
+        _manager = null;
+    }
+
+    protected override void Start()
+    {
+        if (_manager == null) return;
+        UpdateProgressDisplay(initial: true);
+        UpdateLevelText(XpLevelIndexToLevelText(_manager.CurrentLevelIndex), initial: true);
+        _levelTextTween = Punch(_levelText, _levelTextScale, _levelTextScaleDuration);
+        _progressTextTween = Punch(_progressText, _progressTextScale, _progressTextScaleDuration);
+    }
+
+    /// <summary>Level index 0 reads "1".</summary>
+    public string XpLevelIndexToLevelText(int index) => (index + 1).ToString(CultureInfo.CurrentCulture);
+
+    public void UpdateLevelText(string text, bool initial)
+    {
+        if (_levelText != null) _levelText.Text = text;
+        if (!initial) Replay(_levelTextTween);
+    }
+
+    public void UpdateProgressText(string text, bool initial)
+    {
+        if (_progressText != null) _progressText.Text = text;
+        if (!initial && _manager != null && !_manager.IsLastLevel()) Replay(_progressTextTween);
+    }
+
+    public void UpdateProgressFill(float fillAmount, bool initial)
+    {
+        if (_progressFill == null) return;
+        if (_fillTween.IsActive) _fillTween.Kill();
+        if (initial)
+        {
+            _progressFill.FillAmount = fillAmount;
+            return;
+        }
+        float duration = _progressFill.FillAmount < fillAmount ? _fillIncreaseDuration : _fillDecreaseDuration;
+        _fillTween = _progressFill.TweenFillAmount(fillAmount, duration);
+    }
+
+    private void HandleXpChanged() => UpdateProgressDisplay(initial: false);
+
+    private void HandleLevelChanged()
+    {
+        if (_manager != null) UpdateLevelText(XpLevelIndexToLevelText(_manager.CurrentLevelIndex), initial: false);
+    }
+
+    private void UpdateProgressDisplay(bool initial)
+    {
+        var manager = _manager;
+        if (manager == null) return;
+        if (manager.IsLastLevel())
+        {
+            UpdateProgressText(_maxLevelText, initial);
+            UpdateProgressFill(_maxLevelProgress, initial);
+            return;
+        }
+        int current = manager.GetCurrentLevelData().XpThreshold;
+        int next = manager.GetNextLevelData().XpThreshold;
+        int xp = _xpResource?.Amount ?? 0;
+        int gained = xp - current;
+        int needed = next - current;
+        UpdateProgressText(FormatProgress(gained, needed), initial);
+        UpdateProgressFill(needed > 0 ? gained / (float)needed : 1f, initial);
+    }
+
+    private string FormatProgress(int gained, int needed)
+    {
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, _xpDisplayFormatString, gained, needed);
+        }
+        catch (FormatException)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: the progress format '{_xpDisplayFormatString}' cannot be filled; \"{{0}}/{{1}}\" is used.", SceneObject);
+            _xpDisplayFormatString = "{0}/{1}";
+            return string.Format(CultureInfo.CurrentCulture, _xpDisplayFormatString, gained, needed);
+        }
+    }
+
+    private static Tween Punch(Label? text, Vector3 scale, float duration) =>
+        text == null ? default : text.Transform.TweenPunchScale(scale, duration, 10, 1f).SetAutoKill(false).Pause();
+
+    private static void Replay(Tween punch)
+    {
+        if (punch.IsActive) punch.Restart();
+    }
+}
