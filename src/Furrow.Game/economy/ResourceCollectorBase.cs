@@ -1,4 +1,5 @@
 using Furrow.Game.Carrying;
+using Furrow.Game.Foundation;
 using Furrow.Game.Triggers;
 using Furrow.Platform.Core;
 
@@ -48,7 +49,11 @@ public abstract class ResourceCollectorBase<T> : ValuedPooledObjectCollector<T>
 
     protected override void OnEnable()
     {
-        if (_trigger == null) return;
+        if (_trigger == null)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: a payment zone has no trigger; nobody can pay into it.", SceneObject);
+            return;
+        }
         _handleEnter ??= HandleEnter;
         _handleExit ??= HandleExit;
         _trigger.OnEnter += _handleEnter;
