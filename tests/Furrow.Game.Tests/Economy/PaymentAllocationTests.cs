@@ -1,0 +1,27 @@
+namespace Furrow.Game.Tests.Economy;
+
+public class PaymentAllocationTests
+{
+    [Fact]
+    public void Two_farmers_paying_into_a_zone_allocate_nothing_once_warmed_up()
+    {
+        var f = new PaymentFixture();
+        var zone = f.Zone(1_000_000_000);
+        var first = f.AddFarmer(1_000_000_000, "First");
+        var second = f.AddFarmer(1_000_000_000, "Second");
+        first.Enter();
+        second.Enter();
+        f.Run(8f); // past the curve's end: 200 a bill, two bills in flight per farmer
+
+        first.Bills.Capacity = 10_000;
+        second.Bills.Capacity = 10_000;
+        int billsBefore = first.Bills.Count + second.Bills.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++) f.Scene.Step(PaymentFixture.Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(400, first.Bills.Count + second.Bills.Count - billsBefore);
+        Assert.Equal(0, allocated);
+        Assert.True(zone.CurrentValue > 0);
+    }
+}
