@@ -17,11 +17,27 @@ public sealed class FarmAssets
     public const string WheatId = "wheat";
     public const string FlourId = "flour";
     public const string BreadId = "bread";
+    public const string ExperienceId = "experience";
+    public const string WheatField2 = "wheat_field_2";
+    public const string WheatField3 = "wheat_field_3";
+    public const string BreadProducer = "bread_producer";
     public const string SpeedUpgradeId = "speed_upgrade";
     public const string CapacityUpgradeId = "capacity_upgrade";
 
-    private FarmAssets(ResourceSystem resources, StatUpgradeSystem upgrades, SaveSettingsAsset save, PlatformLog log)
+    private FarmAssets(ResourceSystem resources, StatUpgradeSystem upgrades, SaveSettingsAsset save, List<UnlockableAsset> unlockables, LevelsAsset levels, PlatformLog log)
     {
+        Experience = Find(resources, ExperienceId, log);
+        Unlockables = new UnlockableDatabase { _unlockables = [.. unlockables.Select(u => new UnlockableDataObject { Id = u.Id })] };
+        var prices = new Dictionary<string, int>();
+        foreach (var u in unlockables)
+            if (u.Price > 0 && !prices.TryAdd(u.Id, u.Price)) log.Error($"unlockables.json lists '{u.Id}' twice; its first price is kept.");
+        Prices = prices;
+        ExperiencePerPayment = levels.ExperiencePerPayment;
+        Levels = new XPLevelData
+        {
+            _xpResource = Experience,
+            _levels = [.. levels.Levels.Select(l => new XPLevelData.LevelData(l.Threshold, [.. l.Unlocks]))],
+        };
         Resources = resources;
         Upgrades = upgrades;
         Save = save;
@@ -45,6 +61,14 @@ public sealed class FarmAssets
     /// <summary>The products the farmer carries, in the order the bag counts them.</summary>
     public IReadOnlyList<ProductType> Products { get; }
     public Stat Speed { get; }
+    public Resource Experience { get; }
+    public UnlockableDatabase Unlockables { get; }
+
+    /// <summary>The price of each id that a payment zone sells.</summary>
+    public IReadOnlyDictionary<string, int> Prices { get; }
+
+    public int ExperiencePerPayment { get; }
+    public XPLevelData Levels { get; }
     public IntStat Capacity { get; }
 
     public static FarmAssets Load(PlatformLog log)
@@ -57,7 +81,9 @@ public sealed class FarmAssets
         foreach (var asset in AssetFiles.Load("stat_upgrades.json", log, new List<StatUpgradeAsset>()))
             upgrades._upgrades.Add(MakeUpgrade(asset, money));
         var save = AssetFiles.Load("save_settings.json", log, new SaveSettingsAsset());
-        return new FarmAssets(resources, upgrades, save, log);
+        var unlockables = AssetFiles.Load("unlockables.json", log, new List<UnlockableAsset>());
+        var levels = AssetFiles.Load("levels.json", log, new LevelsAsset());
+        return new FarmAssets(resources, upgrades, save, unlockables, levels, log);
     }
 
     private static ProductType Product(string name, Resource resource, Furrow.Platform.Rendering.Mesh mesh, Furrow.Platform.Rendering.Color color) =>

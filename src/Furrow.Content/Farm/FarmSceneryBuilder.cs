@@ -16,11 +16,11 @@ public static class FarmSceneryBuilder
     private static readonly Color DarkLeaves = Color.FromBytes(55, 110, 50);
     private static readonly Color FenceWood = Color.FromBytes(180, 140, 95);
 
-    /// <summary>Tree spots round the yard (x, z, size), kept clear of the field, the stands and the walk between them.</summary>
+    /// <summary>Tree spots round the yard (x, z, size), kept clear of the fields, the stands and the walk between them.</summary>
     private static readonly Vector3[] Trees =
     {
-        new(-11.5f, 1f, 1f), new(-10f, 8f, 1.3f), new(-6f, 13f, 1.1f), new(1f, 14f, 1.4f),
-        new(7f, 13f, 1.1f), new(10.5f, 7.5f, 1.2f), new(12f, 0.5f, 1f),
+        new(-17f, 1f, 1f), new(-16.5f, 9f, 1.3f), new(-6f, 13f, 1.1f), new(1f, 14f, 1.4f),
+        new(7f, 13f, 1.1f), new(16.5f, 8.5f, 1.2f), new(17.5f, 1.5f, 1f),
     };
 
     public static void Build(World world, Vector3 fieldCentre, float fieldSize)

@@ -36,11 +36,12 @@ public static class ProcessingBuildingsBuilder
     private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
     private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
 
-    public static void Build(World world, FarmAssets assets)
+    /// <summary>Builds both buildings; returns the bakery, which is bought before it stands.</summary>
+    public static SceneObject Build(World world, FarmAssets assets)
     {
         var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
         mill.AddComponent<MillSails>()._sails = sails;
-        Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+        return Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
     }
 
     /// <summary>Where a pad of a building lies in the world.</summary>

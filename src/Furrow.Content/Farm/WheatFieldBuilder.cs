@@ -29,12 +29,14 @@ public static class WheatFieldBuilder
     };
 
     /// <summary>Builds the field; its tiles take <paramref name="seed"/>, and <paramref name="demoDriver"/> lets a scripted hand work it.</summary>
-    public static Land Build(World world, Vector3 position, ProductType seed, bool demoDriver = false)
+    public static Land Build(World world, Vector3 position, ProductType seed, bool demoDriver = false, string name = "WheatField")
     {
         CropMaterialGlsl.Register();
-        _ = new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
+        // One helper serves every field.
+        if (world.FindFirst<GlobalLandsHelper>(includeInactive: true) == null)
+            _ = new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
 
-        var field = new SceneObject(world, "WheatField");
+        var field = new SceneObject(world, name);
         field.Transform.Position = position;
         // The field's zone: tools learn which field they are over from it.
         var zone = field.AddComponent<BoxCollider>();

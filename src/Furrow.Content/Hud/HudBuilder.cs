@@ -23,6 +23,7 @@ public static class HudBuilder
     private static readonly Vector4 Panel = new(0.12f, 0.16f, 0.2f, 0.92f);
     private static readonly Vector4 RowBack = new(0.22f, 0.28f, 0.34f, 1f);
     private static readonly Vector4 ButtonGreen = new(0.3f, 0.72f, 0.35f, 1f);
+    private static readonly Vector4 XpBlue = new(0.3f, 0.6f, 0.95f, 1f);
     private static readonly Vector4 ButtonGrey = new(0.45f, 0.5f, 0.55f, 1f);
 
     public static void Build(World world, FarmAssets assets)
@@ -42,9 +43,32 @@ public static class HudBuilder
         counter._iconImage = icon;
         counter._amountText = amount;
 
+        BuildExperienceBar(world, root, assets);
         var menu = BuildMenu(world, root, assets);
         var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen);
         open.OnClick.AddListener(() => menu.SetActive(!menu.ActiveSelf));
+    }
+
+    /// <summary>The level in a badge, and the bar of the experience gained towards the next level.</summary>
+    private static void BuildExperienceBar(World world, Transform root, FarmAssets assets)
+    {
+        var bar = Rect(world, "ExperienceBar", root, new Vector2(0f, 1f), new Vector2(40f, -136f), new Vector2(420f, 64f), new Vector2(0f, 1f));
+        var badge = Rect(world, "LevelBadge", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0f, 0.5f));
+        badge.AddComponent<Image>().Color = XpBlue;
+        var level = Text(world, "Level", badge.Transform, "1", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
+        var back = Rect(world, "BarBack", bar.Transform, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(340f, 36f), new Vector2(0f, 0.5f));
+        back.AddComponent<Image>().Color = Panel;
+        var fillObject = Rect(world, "BarFill", back.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(340f, 36f), new Vector2(0f, 0.5f));
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = XpBlue;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var progress = Text(world, "Progress", back.Transform, "", 28, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 36f), new Vector2(0.5f, 0.5f));
+        var display = bar.AddComponent<UI_XPDisplay>();
+        display._xpResource = assets.Experience;
+        display._levelText = level;
+        display._progressText = progress;
+        display._progressFill = fill;
     }
 
     private static SceneObject BuildMenu(World world, Transform root, FarmAssets assets)

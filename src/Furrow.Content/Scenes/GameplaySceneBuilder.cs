@@ -19,6 +19,7 @@ public static class GameplaySceneBuilder
     public static void Build(World world, FarmOptions options, FarmAssets assets)
     {
         BuildSaving(world, assets);
+        UnlockingBuilder.BuildManagers(world, assets);
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
@@ -26,11 +27,13 @@ public static class GameplaySceneBuilder
         CelebrateUpgrades(farmer, assets);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
         CarryingBuilder.BuildFarmer(world, farmer, assets);
+        UnlockingBuilder.BuildFarmerPayment(farmer, assets);
         ToolStandsBuilder.Build(world, assets.Wheat);
         var field = WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
-        ProcessingBuildingsBuilder.Build(world, assets);
+        var bakery = ProcessingBuildingsBuilder.Build(world, assets);
+        UnlockingBuilder.Build(world, assets, bakery, fieldsThrow: !options.FieldDemo);
         MoneyPileBuilder.Build(world, assets);
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();

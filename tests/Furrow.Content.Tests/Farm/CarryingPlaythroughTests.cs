@@ -10,8 +10,15 @@ namespace Furrow.Content.Tests.Farm;
 /// The carrying loop played with the joystick only: cut the wheat, fill the bag, make flour at the
 /// mill and bread at the bakery, and walk over the money pile.
 /// </summary>
-public sealed class CarryingPlaythroughTests
+public sealed class CarryingPlaythroughTests : IDisposable
 {
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "furrow-carrying-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
     private static readonly Vector3 ScytheStand = ToolStandsBuilder.ScytheStand;
 
     private static Vector3 Pad(Vector3 building, float yaw, Vector3 offset) => ProcessingBuildingsBuilder.PadPosition(building, yaw, offset);
@@ -19,7 +26,11 @@ public sealed class CarryingPlaythroughTests
     [Fact]
     public void Wheat_goes_from_the_field_to_the_bag_to_flour_to_bread_and_bills_become_money()
     {
-        var session = new FarmSession();
+        // The bakery is bought already: buying it is the payment zones' own playthrough.
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, Furrow.Game.Persistence.InternalSaveHandler.SaveFileName),
+            """{"unlockableData": {"bread_producer": {"Unlocked": true}}}""");
+        var session = new FarmSession(_dataDir);
         var world = session.Host.World;
         var assets = session.Assets;
         var farmer = world.FindFirst<Farmer>()!.Transform;

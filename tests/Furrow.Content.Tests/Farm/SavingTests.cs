@@ -27,7 +27,7 @@ public sealed class SavingTests : IDisposable
         session.Quit();
 
         var data = SavedGameData();
-        Assert.Equal("""{"money":0,"wheat":0,"flour":0,"bread":0}""", data["resourceData"]!["resources"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("""{"money":0,"wheat":0,"flour":0,"bread":0,"experience":0}""", data["resourceData"]!["resources"]!.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Equal("""{"speed_upgrade":0,"capacity_upgrade":0}""", data["statUpgradeData"]!["upgrades"]!.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Empty(session.Problems);
     }

@@ -113,9 +113,12 @@ public sealed class MutatedSaveTests
                 IntAt(document, "gameData", "resourceData", "resources", FarmAssets.WheatId) ?? -1,
                 IntAt(document, "gameData", "statUpgradeData", "upgrades", FarmAssets.SpeedUpgradeId) ?? -1,
                 IntAt(document, "gameData", "statUpgradeData", "upgrades", FarmAssets.CapacityUpgradeId) ?? -1));
-            // What the farm does not own yet is written back as it was read.
+            // What the farm does not own yet is written back as it was read; the unlock states it owns
+            // keep a readable "unlocked" of a known id.
             foreach (var (key, value) in readable ?? new JObject())
-                if (key != "gameData") Assert.True(JToken.DeepEquals(value, document[key]), $"'{key}' was not kept as it was read");
+                if (key is not ("gameData" or "unlockableData")) Assert.True(JToken.DeepEquals(value, document[key]), $"'{key}' was not kept as it was read");
+            if (readable?.SelectToken("unlockableData.wheat_field_2.Unlocked") is JValue { Type: JTokenType.Boolean } unlocked && (bool)unlocked!)
+                Assert.True((bool?)document.SelectToken("unlockableData.wheat_field_2.Unlocked"), "a bought field was not kept bought");
 
             Assert.DoesNotContain(entries, e => HookFault.IsMatch(e.Message));
             return (farm, readable == null);

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Furrow.Game.Economy;
+using Furrow.Game.Farming;
+using Furrow.Game.Foundation;
+using Furrow.Game.Progression;
+using Furrow.Game.Triggers;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>
+/// What is bought and earned: the unlockable ids and the experience levels, the second and third
+/// wheat fields and the bakery each behind a payment zone (the third field's zone shows once the
+/// second field is bought), and the farmer paying bills out of his money. Every completed payment
+/// gives experience.
+/// </summary>
+public static class UnlockingBuilder
+{
+    public static readonly Vector3 Field2Position = new(-11f, 0f, 4.5f);
+    public static readonly Vector3 Field3Position = new(11f, 0f, 4.5f);
+    public static readonly Vector3 Field2Zone = new(-11f, 0f, -1.2f);
+    public static readonly Vector3 Field3Zone = new(11f, 0f, -1.2f);
+    public static readonly Vector3 BakeryZone = new(9.6f, 0f, -7f);
+
+    private static readonly Color ZonePad = Color.FromBytes(245, 205, 70);
+
+    /// <summary>The unlockable manager and the experience manager; made before the rest of the farm so its loadables find them.</summary>
+    public static void BuildManagers(World world, FarmAssets assets)
+    {
+        var unlocks = new SceneObject(world, "Unlockables").AddComponent<UnlockableManager>();
+        unlocks._unlockableDatabase = assets.Unlockables;
+        new SceneObject(world, "Experience").AddComponent<XPManager>()._levelData = assets.Levels;
+    }
+
+    public static void BuildFarmerPayment(SceneObject farmer, FarmAssets assets)
+    {
+        var source = farmer.AddComponent<MoneySource>();
+        source._resource = assets.Money;
+        source._resourceOrigin = farmer.Transform;
+    }
+
+    /// <summary>The two fields to buy and the zones that sell them and the bakery.</summary>
+    public static void Build(World world, FarmAssets assets, SceneObject bakery, bool fieldsThrow)
+    {
+        Locked(bakery, FarmAssets.BreadProducer);
+        var zones = new SceneObject(world, "PaymentZones").Transform;
+        foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })
+        {
+            var field = WheatFieldBuilder.Build(world, position, assets.Wheat, name: "WheatField_" + id);
+            if (fieldsThrow) CarryingBuilder.BuildDrops(field, assets.Wheat);
+            Locked(field.SceneObject, id);
+        }
+        Zone(world, zones, "Zone_" + FarmAssets.WheatField2, Field2Zone, FarmAssets.WheatField2, assets);
+        // The third field is sold once the second is bought.
+        var after = new SceneObject(world, "AfterField2", zones);
+        Locked(after, FarmAssets.WheatField2);
+        Zone(world, after.Transform, "Zone_" + FarmAssets.WheatField3, Field3Zone, FarmAssets.WheatField3, assets);
+        Zone(world, zones, "Zone_" + FarmAssets.BreadProducer, BakeryZone, FarmAssets.BreadProducer, assets);
+    }
+
+    /// <summary>The object stands only while its id is unlocked.</summary>
+    private static void Locked(SceneObject obj, string id) => obj.AddComponent<UnlockableObject>()._unlockableId = id;
+
+    private static void Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
+    {
+        if (!assets.Prices.TryGetValue(id, out int price))
+        {
+            world.Log.Error($"unlockables.json gives '{id}' no price; its payment zone is left out.");
+            return;
+        }
+        var zone = new SceneObject(world, name, parent);
+        zone.Transform.Position = position;
+        var pad = new SceneObject(world, "Pad", zone.Transform);
+        pad.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var look = pad.AddComponent<MeshRenderer>();
+        look.Mesh = Meshes.Box(new Vector3(2f, 0.06f, 2f));
+        look.Material = new Material { Name = "PaymentPad", Color = ZonePad };
+        var label = new SceneObject(world, "Price", zone.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.6f;
+
+        var box = zone.AddComponent<Furrow.Platform.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(2f, 2f, 2f);
+        var trigger = zone.AddComponent<SimpleTrigger>();
+        trigger._genericTypeInfo = new() { TypeName = "IValuedObjectSource", GenericParameterTypeNames = ["MoneyObject"] };
+
+        var collector = zone.AddComponent<MoneyCollector>();
+        collector._trigger = trigger;
+        collector._neededValue = new IntReference(price);
+        collector._duration = 0.4f;
+        collector._rotationDuration = 0.4f;
+        collector._jumpPower = 1.5f;
+        var experience = assets.Experience;
+        int gain = assets.ExperiencePerPayment;
+        collector.CollectCompleteEvent.AddListener(() => experience.Amount += gain);
+        zone.AddComponent<ResourceCollectorSaveHandler>()._databaseKey = name;
+        zone.AddComponent<ResourceCollectorObjectUnlocker>()._unlockableId = id;
+        var display = zone.AddComponent<ResourceCollectorUI>();
+        display._fillRenderer = look;
+        display._remainingAmountText = text;
+        display._collectingScaledObject = pad.Transform;
+    }
+}
