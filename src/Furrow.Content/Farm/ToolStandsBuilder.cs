@@ -43,9 +43,10 @@ public static class ToolStandsBuilder
         zone.IsTrigger = true;
         zone.Center = new Vector3(0f, 1f, 0f);
         zone.Size = new Vector3(1.6f, 2f, 1.6f);
+        // Every farmer takes tools here: the player and the field assistant.
         var trigger = stand.AddComponent<SimpleTrigger>();
-        trigger._triggerType = TriggerType.Tag;
-        trigger._stringValue = FarmerBuilder.PlayerTag;
+        trigger._triggerType = TriggerType.Component;
+        trigger._stringValue = nameof(Farmer);
         return stand;
     }
 

@@ -40,17 +40,24 @@ public static class UnlockingBuilder
         source._resourceOrigin = farmer.Transform;
     }
 
-    /// <summary>The two fields to buy and the zones that sell them and the bakery.</summary>
-    public static void Build(World world, FarmAssets assets, SceneObject bakery, bool fieldsThrow)
+    /// <summary>
+    /// The two fields to buy, the field assistant who works all three, and the zones that sell them
+    /// and the bakery; a bought bakery is a new obstacle, so the navigation grid is baked again.
+    /// </summary>
+    public static void Build(World world, FarmAssets assets, Land firstField, SceneObject bakery, FarmNavigation navigation, bool fieldsThrow)
     {
-        Locked(bakery, FarmAssets.BreadProducer);
+        Locked(bakery, FarmAssets.BreadProducer).OnUnlocked_Runtime.AddListener(navigation.Rebake);
         var zones = new SceneObject(world, "PaymentZones").Transform;
+        var fields = new List<Land> { firstField };
         foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })
         {
             var field = WheatFieldBuilder.Build(world, position, assets.Wheat, name: "WheatField_" + id);
             if (fieldsThrow) CarryingBuilder.BuildDrops(field, assets.Wheat);
             Locked(field.SceneObject, id);
+            fields.Add(field);
         }
+        FieldAssistantBuilder.Build(world, fields);
+        Zone(world, zones, "Zone_" + FieldAssistantBuilder.Id, FieldAssistantBuilder.Zone, FieldAssistantBuilder.Id, assets);
         Zone(world, zones, "Zone_" + FarmAssets.WheatField2, Field2Zone, FarmAssets.WheatField2, assets);
         // The third field is sold once the second is bought.
         var after = new SceneObject(world, "AfterField2", zones);
@@ -60,7 +67,12 @@ public static class UnlockingBuilder
     }
 
     /// <summary>The object stands only while its id is unlocked.</summary>
-    private static void Locked(SceneObject obj, string id) => obj.AddComponent<UnlockableObject>()._unlockableId = id;
+    private static UnlockableObject Locked(SceneObject obj, string id)
+    {
+        var locked = obj.AddComponent<UnlockableObject>();
+        locked._unlockableId = id;
+        return locked;
+    }
 
     private static void Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
     {

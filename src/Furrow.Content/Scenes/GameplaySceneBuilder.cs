@@ -33,7 +33,8 @@ public static class GameplaySceneBuilder
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
         var bakery = ProcessingBuildingsBuilder.Build(world, assets);
-        UnlockingBuilder.Build(world, assets, bakery, fieldsThrow: !options.FieldDemo);
+        var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
+        UnlockingBuilder.Build(world, assets, field, bakery, navigation, fieldsThrow: !options.FieldDemo);
         MoneyPileBuilder.Build(world, assets);
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();

@@ -65,7 +65,8 @@ public sealed class PaymentZonePlaythroughTests : IDisposable
         Assert.Equal(10, again.Assets.Money.Amount);
         Assert.Equal(2 * again.Assets.ExperiencePerPayment, again.Assets.Experience.Amount);
         Assert.Equal("2", LevelShown(world2));
-        Assert.DoesNotContain(world2.FindAll<Furrow.Game.Economy.MoneyCollector>(), z => z.SceneObject.Name != "Zone_" + FarmAssets.BreadProducer);
+        Assert.DoesNotContain(world2.FindAll<Furrow.Game.Economy.MoneyCollector>(), z =>
+            z.SceneObject.Name is "Zone_" + FarmAssets.WheatField2 or "Zone_" + FarmAssets.WheatField3);
         Assert.Empty(again.Problems);
     }
 }

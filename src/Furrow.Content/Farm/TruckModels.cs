@@ -1,0 +1,53 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>A low-poly pickup truck, facing +Z: a cab in front, an open bed behind, four wheels.</summary>
+public static class TruckModels
+{
+    private static readonly Color Body = Color.FromBytes(70, 120, 200);
+    private static readonly Color Glass = Color.FromBytes(180, 220, 240);
+    private static readonly Color Tyre = Color.FromBytes(40, 40, 45);
+    private static readonly Color BedFloor = Color.FromBytes(120, 90, 60);
+
+    private static readonly Mesh Chassis = Meshes.Box(new Vector3(1.8f, 0.5f, 4f));
+    private static readonly Mesh Cab = Meshes.Box(new Vector3(1.7f, 0.9f, 1.3f));
+    private static readonly Mesh Windscreen = Meshes.Box(new Vector3(1.5f, 0.5f, 0.05f));
+    private static readonly Mesh Floor = Meshes.Box(new Vector3(1.6f, 0.06f, 2.2f));
+    private static readonly Mesh Side = Meshes.Box(new Vector3(0.08f, 0.4f, 2.3f));
+    private static readonly Mesh Back = Meshes.Box(new Vector3(1.7f, 0.4f, 0.08f));
+    private static readonly Mesh Wheel = Meshes.Cylinder(0.38f, 0.25f, 10);
+
+    /// <summary>The truck under <paramref name="parent"/>; <paramref name="bed"/> is the middle of its bed floor, where goods are piled.</summary>
+    public static SceneObject Truck(World world, Transform parent, out Transform bed)
+    {
+        var root = new SceneObject(world, "TruckModel", parent);
+        Part(world, root.Transform, new Vector3(0f, 0.6f, 0f), Chassis, Body);
+        Part(world, root.Transform, new Vector3(0f, 1.3f, 1.2f), Cab, Body);
+        Part(world, root.Transform, new Vector3(0f, 1.45f, 1.86f), Windscreen, Glass);
+        Part(world, root.Transform, new Vector3(0f, 0.88f, -0.8f), Floor, BedFloor);
+        Part(world, root.Transform, new Vector3(-0.83f, 1.1f, -0.8f), Side, Body);
+        Part(world, root.Transform, new Vector3(0.83f, 1.1f, -0.8f), Side, Body);
+        Part(world, root.Transform, new Vector3(0f, 1.1f, -1.95f), Back, Body);
+        foreach (var (x, z) in new[] { (-0.9f, 1.3f), (0.9f, 1.3f), (-0.9f, -1.3f), (0.9f, -1.3f) })
+        {
+            var wheel = Part(world, root.Transform, new Vector3(x, 0.38f, z), Wheel, Tyre);
+            wheel.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        }
+        bed = new SceneObject(world, "Bed", root.Transform).Transform;
+        bed.LocalPosition = new Vector3(0f, 0.92f, -0.8f);
+        return root;
+    }
+
+    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Color color)
+    {
+        var obj = new SceneObject(world, "TruckPart", parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = FarmMaterials.Of(color);
+        return obj.Transform;
+    }
+}
