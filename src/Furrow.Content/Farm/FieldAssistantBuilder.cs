@@ -44,6 +44,7 @@ public static class FieldAssistantBuilder
         zoneBody.IsTrigger = true;
         var agent = assistant.AddComponent<NavAgent>();
         agent.Speed = Speed;
+        agent.Radius = FarmNavigation.AgentRadius;
         var controller = assistant.AddComponent<Furrow.Game.Characters.CharacterControllerDestination>();
         controller._agent = agent;
         controller._baseMoveSpeed = new FloatReference(Speed);
