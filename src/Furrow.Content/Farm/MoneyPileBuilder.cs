@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Game.Carrying;
+using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
@@ -16,6 +17,7 @@ public static class MoneyPileBuilder
     public static readonly Vector3 PilePosition = new(0f, 0f, -6.5f);
     public const int BillsPerDrop = 5;
     public const int BillValue = 2;
+    public const string SaveKey = "money_pile_yard";
 
     private static readonly Color Pallet = Color.FromBytes(160, 120, 75);
 
@@ -39,6 +41,8 @@ public static class MoneyPileBuilder
         stack._objectSize = new Vector3(0.34f, 0.03f, 0.17f);
         stack._objectMargin = new Vector3(0.04f, 0.02f, 0.05f);
         stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.45f, RotationDuration = 0.45f, AnimPower = 1.5f, Ease = Ease.OutQuad };
+        // The bills on the pile are kept across runs.
+        pile.AddComponent<MoneyStackSaveHandler>()._saveKey = SaveKey;
         var shimmer = pile.AddComponent<MoneyStackGimmerAnimator>();
         shimmer._material = FarmMaterials.Of(ProductModels.BillColor);
         shimmer._ease = Ease.InOutSine;

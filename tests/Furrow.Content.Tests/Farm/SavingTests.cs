@@ -1,3 +1,4 @@
+using Furrow.Content.Farm;
 using System.Numerics;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
@@ -90,5 +91,27 @@ public sealed class SavingTests : IDisposable
         float walked = Vector3.Distance(start, farmer.Position);
         Assert.InRange(walked, unitsPerSecond * 0.97f, unitsPerSecond * 1.03f);
         Assert.Empty(session.Problems);
+    }
+
+    /// <summary>Played through the keyboard only: bills thrown on the money pile are still there after a restart.</summary>
+    [Fact]
+    public void Bills_lying_on_the_money_pile_survive_a_restart()
+    {
+        var first = new FarmSession(_dataDir);
+        var world = first.Host.World;
+        world.Input.PressKey(DebugBillDropper.DropKey);
+        first.Host.Step();
+        world.Input.ReleaseKey(DebugBillDropper.DropKey);
+        first.Host.RunFor(1f);
+        first.Quit();
+        var saved = JObject.Parse(File.ReadAllText(SavePath))[MoneyPileBuilder.SaveKey]!.ToObject<int[]>();
+        Assert.Equal(Enumerable.Repeat(MoneyPileBuilder.BillValue, MoneyPileBuilder.BillsPerDrop), saved);
+
+        var second = new FarmSession(_dataDir);
+
+        var pile = second.Host.World.FindFirst<Furrow.Game.Carrying.MoneyStack>()!;
+        Assert.Equal(MoneyPileBuilder.BillsPerDrop, pile.ObjectCount());
+        Assert.All(pile.GetObjectList(), bill => Assert.Equal(MoneyPileBuilder.BillValue, bill.Value));
+        Assert.Empty(second.Problems);
     }
 }
