@@ -1,5 +1,8 @@
 using System.Numerics;
+using Furrow.Game.Characters;
+using Furrow.Game.Foundation;
 using Furrow.Platform.Mathematics;
+using Furrow.Platform.Physics;
 
 namespace Furrow.Game.Tests.Customers;
 
@@ -39,9 +42,11 @@ public class ActorQueueTests
         Assert.Equal(-3.001f, second.Destinations[^1].Position.Z, 3); // spot 1: the served actor holds spot 0
         Assert.Equal(-6.001f, third.Destinations[^1].Position.Z, 3); // spot 2
 
+        float finished = f.Now;
         first.Finish();
         f.RunUntil(() => first.Leaves.Count > 0);
         float left = first.Leaves[0];
+        Assert.InRange(left - finished, 0.1f - 1e-4f, 0.1f + 1f / 60f + 1e-4f);
         Assert.Single(second.Destinations);
         f.RunUntil(() => second.Destinations.Count > 1);
 
@@ -131,5 +136,30 @@ public class ActorQueueTests
         Assert.InRange(turned, 10f, 80f); // part of the way to +X
         Assert.Equal(stoppedAt, actor.Transform.Rotation);
         Assert.True(actor.Transform.Position.Z > 1f); // and it walks on
+    }
+
+    [Fact]
+    public void A_path_actor_rides_the_queue_path_to_the_front_distance_and_is_served()
+    {
+        var f = new QueueFixture();
+        var queue = f.Scene.Add<RecordingPathQueue>(q => q._queuePath = QueueFixture.Line(new Vector3(20f, 0f, -10f), new Vector3(20f, 0f, 0f)), "PathQueue");
+        var obj = f.Scene.Create("Rider");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(20f, 0f, -10f);
+        var direction = obj.AddComponent<CharacterControllerDirection>();
+        direction._characterController = obj.AddComponent<CharacterMover>();
+        direction._baseMoveSpeed = new FloatReference(4f);
+        var follower = obj.AddComponent<BezierPathFollower>();
+        follower._controller = direction;
+        var rider = obj.AddComponent<RecordingPathActor>();
+        rider._bezierPathFollower = follower;
+        obj.SetActive(true);
+        follower.SetPath(queue.QueueLine!);
+
+        queue.Join(rider);
+        f.RunUntil(() => rider.Acts.Count > 0);
+
+        Assert.Equal(9.999f, follower.CurrentDistanceOnPath, 3);
+        Assert.InRange(obj.Transform.Position.Z, -1f, 0.1f);
     }
 }

@@ -52,6 +52,22 @@ public sealed class RecordingQueue : ActorQueueNavmeshBase<RecordingActor>
     }
 }
 
+/// <summary>A path actor that writes down when it was told to act.</summary>
+public sealed class RecordingPathActor : QueueActorPathBase
+{
+    public List<float> Acts { get; } = new();
+
+    public override void Act() => Acts.Add(Time.Time);
+
+    public override void Leave() { }
+}
+
+/// <summary>A queue of path actors.</summary>
+public sealed class RecordingPathQueue : ActorQueuePathBase<RecordingPathActor>
+{
+    protected override void OnBeforeCurrentActorActs() { }
+}
+
 /// <summary>
 /// A baked navigation grid and a queue along a straight path from (0, 0, -10) to the front at the
 /// origin, 10 units long, with the default spacing and delays.

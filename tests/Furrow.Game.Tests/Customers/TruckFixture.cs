@@ -11,6 +11,7 @@ using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Curves;
 using Furrow.Platform.Navigation;
+using Furrow.Platform.Rendering;
 using Furrow.Platform.UI;
 
 namespace Furrow.Game.Tests.Customers;
@@ -117,6 +118,8 @@ public sealed class TruckFixture
         actor._moneySpawnPoint = moneyPoint.Transform;
         actor._moneyObjectAmount = bills;
         actor._moneyDropInterval = billInterval;
+        actor.truckReceiveParticle = Particles("Received", root);
+        actor._truckGashvebaParticle = Particles("Departure", root);
 
         var zone = new SceneObject("Zone", root.Transform);
         zone.SetActive(false);
@@ -128,6 +131,13 @@ public sealed class TruckFixture
         actor._triggerObject = zone;
         return root;
     });
+
+    private static ParticleSystem Particles(string name, SceneObject parent)
+    {
+        var particles = new SceneObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        return particles;
+    }
 
     private static Template RequirementTemplate() => new("Requirement", () =>
     {

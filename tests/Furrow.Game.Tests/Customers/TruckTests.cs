@@ -111,6 +111,7 @@ public class TruckTests
         truck.GetComponentInChildren<ProductObjectMultiStack>()!.OnObjectReceiveComplete += _ => landed++;
         var shown = new List<(string Text, int Landed)>();
         Assert.True(actor._UIObject!.ActiveSelf);
+        Assert.False(actor.truckReceiveParticle!.IsPlaying);
 
         TruckFixture.Taker(truck).FarmerEntered(f.Farmer(Vector3.Zero).SceneObject);
         for (int frame = 0; frame < 120; frame++)
@@ -125,7 +126,26 @@ public class TruckTests
         Assert.True(actor._UIFinishedObject!.ActiveSelf);
         Assert.False(actor._triggerObject!.ActiveSelf);
         Assert.True(actor._animator!.IsInState("Outro"));
+        Assert.True(actor.truckReceiveParticle.IsPlaying);
+        Assert.True(actor._truckGashvebaParticle!.IsPlaying);
         Assert.Equal(7, product.Resource.Amount);
+    }
+
+    [Fact]
+    public void A_truck_made_while_nothing_is_unlocked_logs_an_error_and_wants_nothing()
+    {
+        var f = new TruckFixture();
+        Furrow.Game.Farming.UnlockedProductsManager.instance!.unlockedProducts.Clear();
+
+        var truck = f.Truck();
+        TruckFixture.Actor(truck).Act();
+        TruckFixture.Taker(truck).FarmerEntered(f.Farmer(Vector3.Zero).SceneObject);
+        f.Run(1f);
+
+        Assert.Null(truck.ProductNeeded);
+        Assert.Equal(0, truck.AmountRemaining);
+        Assert.Empty(truck.RequirementsItems);
+        Assert.Contains(f.Scene.Errors, e => e.Contains("no product is unlocked"));
     }
 
     [Fact]
