@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Furrow.Game.Carrying;
+using Furrow.Game.Foundation;
+using Furrow.Platform.Animation;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Timing;
+using Furrow.Platform.Tweening;
+
+namespace Furrow.Game.Customers;
+
+/// <summary>
+/// A truck in its queue: at the front it opens its hand-over zone and waits until it has all it
+/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed.
+/// </summary>
+public sealed class Actor_Truck : QueueActorNavmeshBase
+{
+    /// <summary>Every bill a truck drops is worth this much, whatever it bought.</summary>
+    public const int BillValue = 2;
+
+    /// <summary>Seconds from the truck's last bill until it is removed.</summary>
+    public const float RemoveDelay = 5f;
+
+    internal Animator? _animator;
+    internal Truck? _actorTruck;
+    internal Transform? _leavePoint;
+    internal SceneObject? _UIObject;
+    internal SceneObject? _UIFinishedObject;
+    internal SceneObject? _triggerObject;
+    internal ParticleSystem? _truckGashvebaParticle;
+    internal ParticleSystem? truckReceiveParticle;
+    internal Transform? _truckMesh;
+    internal Transform? _moneySpawnPoint;
+    internal int _moneyObjectAmount = 5;
+    internal float _moneyDropInterval = 0.1f;
+
+    private IObjectReceiver<MoneyObject>? _moneyPile;
+    private bool _acceptsProduct;
+    private Action? _onCollectedAll;
+
+    /// <summary>False until the truck acts, then true for the rest of its life.</summary>
+    public bool AcceptsProduct => _acceptsProduct;
+
+    public void SetMoneyPile(IObjectReceiver<MoneyObject>? pile) => _moneyPile = pile;
+
+    public override void Act()
+    {
+        _acceptsProduct = true;
+        if (_actorTruck != null)
+        {
+            _onCollectedAll ??= RaiseActionFinishedEvent;
+            _actorTruck.OnCollectedAll += _onCollectedAll;
+        }
+        else
+        {
+            KolvoLogger.Error($"{SceneObject.Name}: the truck actor has no truck; it can never be satisfied.", SceneObject);
+        }
+        _animator?.SetTrigger("Arrived");
+        _UIObject?.SetActive(true);
+        _triggerObject?.SetActive(true);
+    }
+
+    /// <summary>The truck has all it wants: the queue hears it, the zone closes and the finished sign shows.</summary>
+    public override void RaiseActionFinishedEvent()
+    {
+        base.RaiseActionFinishedEvent();
+        _truckGashvebaParticle?.Play();
+        _triggerObject?.SetActive(false);
+        _UIObject?.SetActive(false);
+        _UIFinishedObject?.SetActive(true);
+        _animator?.Play("Outro");
+        if (_actorTruck != null && _onCollectedAll != null) _actorTruck.OnCollectedAll -= _onCollectedAll;
+    }
+
+    public override void Leave()
+    {
+        _actorTruck?.GoOut();
+        StartRoutine(Pay());
+    }
+
+    private IEnumerator Pay()
+    {
+        var betweenBills = Wait.Seconds(_moneyDropInterval);
+        for (int i = 0; i < _moneyObjectAmount; i++)
+        {
+            DropBill();
+            yield return betweenBills;
+        }
+
+        if (_leavePoint != null) _characterController?.SetDestination(_leavePoint.Position);
+        else KolvoLogger.Warning($"{SceneObject.Name}: the truck has no leave point; it stays where it is.", SceneObject);
+        // A snap of the body back to its rest pose after the arrival and departure sways.
+        _truckMesh?.TweenLocalRotate(Quaternion.Identity, 0.001f).SetEase(Ease.InCirc);
+        World.Destroy(SceneObject, RemoveDelay);
+    }
+
+    private void DropBill()
+    {
+        var pool = GlobalObjectPool<MoneyObject>.GetPool();
+        if (pool == null)
+        {
+            KolvoLogger.Error($"{SceneObject.Name}: there is no money pool; the truck cannot pay.", SceneObject);
+            return;
+        }
+        if (_moneyPile == null)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: the truck has no money pile to pay onto.", SceneObject);
+            return;
+        }
+        var bill = pool.GetObject();
+        if (bill == null) return;
+        bill.SetPositionAndValue(_moneySpawnPoint != null ? _moneySpawnPoint.Position : Transform.Position, BillValue);
+        _moneyPile.ReceiveObject(bill);
+    }
+}

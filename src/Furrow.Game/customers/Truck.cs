@@ -1,0 +1,124 @@
+using Furrow.Game.Carrying;
+using Furrow.Game.Characters;
+using Furrow.Game.Farming;
+using Furrow.Game.Foundation;
+using Furrow.Game.Presentation;
+using Furrow.Platform.Core;
+
+namespace Furrow.Game.Customers;
+
+/// <summary>
+/// A customer that wants a number of one product, drawn when the truck is made, and shows what it
+/// still wants on a sign above it.
+/// </summary>
+public sealed class Truck : PooledObject<Truck>
+{
+    internal CustomPulseTransform? pulser;
+    internal Dictionary<ProductType, int> needProductsList = new();
+    internal List<ProductType> _productsAvailable = new();
+    internal int _maxProductsAmount = 5;
+    internal Transform? _requirementsParent;
+    internal Template? _requirementsTemplate;
+    internal Transform? _triggerPoint;
+    internal CharacterControllerDestination? _characterController;
+
+    private readonly List<TruckRequirementUI> _requirementsItemsList = new();
+    private int _amountNeeded;
+    private ProductType? _productNeeded;
+
+    public event Action<Truck>? OnDied;
+    public event Action? OnCollectedAll;
+
+    /// <summary>Where a seller assistant stands to hand products over.</summary>
+    public Transform? TriggerPoint => _triggerPoint;
+
+    /// <summary>The amount drawn when the truck was made.</summary>
+    public int AmountNeeded => _amountNeeded;
+
+    public ProductType? ProductNeeded => _productNeeded;
+
+    /// <summary>How many of its product the truck still wants.</summary>
+    public int AmountRemaining
+    {
+        get
+        {
+            foreach (var entry in needProductsList) return entry.Value;
+            return 0;
+        }
+    }
+
+    public IReadOnlyList<TruckRequirementUI> RequirementsItems => _requirementsItemsList;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SetUpTruck();
+    }
+
+    /// <summary>Chooses the wanted product among the unlocked ones and the amount, and builds the sign.</summary>
+    public void SetUpTruck()
+    {
+        var unlocked = UnlockedProductsManager.instance;
+        var candidates = unlocked != null ? new List<ProductType>(unlocked.unlockedProducts) : new List<ProductType>();
+        _amountNeeded = RandomProductAmount();
+        if (candidates.Count > 0) _productsAvailable.Add(candidates[World.Random.Range(0, candidates.Count)]);
+        if (_productsAvailable.Count == 0)
+        {
+            KolvoLogger.Error($"{SceneObject.Name}: no product is unlocked, so the truck wants nothing.", SceneObject);
+            return;
+        }
+
+        _productNeeded = _productsAvailable[0];
+        needProductsList[_productNeeded] = _amountNeeded;
+        foreach (var entry in needProductsList)
+        {
+            var item = MakeRequirementItem();
+            if (item == null) continue;
+            _requirementsItemsList.Add(item);
+            item.Show(entry.Key, entry.Value);
+        }
+    }
+
+    /// <summary>From 1 up to but not including the maximum; 1 when the maximum is 2 or less.</summary>
+    public int RandomProductAmount() => _maxProductsAmount <= 2 ? 1 : World.Random.Range(1, _maxProductsAmount);
+
+    /// <summary>Shows on each line of the sign the number still wanted.</summary>
+    public void UpdateRequirementsUI()
+    {
+        int i = 0;
+        foreach (var entry in needProductsList)
+        {
+            if (i >= _requirementsItemsList.Count) return;
+            _requirementsItemsList[i++].Show(entry.Key, entry.Value);
+        }
+    }
+
+    public void CheckRequirementsCompleted()
+    {
+        foreach (var entry in needProductsList)
+            if (entry.Value > 0) return;
+        OnCollectedAll?.Invoke();
+    }
+
+    /// <summary>Lowers by one the number wanted of <paramref name="product"/>.</summary>
+    public void TakeOne(ProductType product)
+    {
+        if (needProductsList.TryGetValue(product, out int wanted)) needProductsList[product] = wanted - 1;
+    }
+
+    /// <summary>Reports the truck gone, so whoever counts it forgets it.</summary>
+    public void GoOut() => OnDied?.Invoke(this);
+
+    private TruckRequirementUI? MakeRequirementItem()
+    {
+        if (_requirementsTemplate == null)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: the truck has no sign template; its wants are not shown.", SceneObject);
+            return null;
+        }
+        var item = World.Instantiate(_requirementsTemplate, _requirementsParent).GetComponent<TruckRequirementUI>();
+        if (item == null)
+            KolvoLogger.Warning($"{SceneObject.Name}: the sign template '{_requirementsTemplate.Name}' has no TruckRequirementUI.", SceneObject);
+        return item;
+    }
+}
