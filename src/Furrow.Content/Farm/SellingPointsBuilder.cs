@@ -1,0 +1,197 @@
+using System.Numerics;
+using Furrow.Game.Carrying;
+using Furrow.Game.Characters;
+using Furrow.Game.Customers;
+using Furrow.Game.Farming;
+using Furrow.Game.Foundation;
+using Furrow.Game.Persistence;
+using Furrow.Game.Triggers;
+using Furrow.Platform.Animation;
+using Furrow.Platform.Core;
+using Furrow.Platform.Curves;
+using Furrow.Platform.Navigation;
+using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>
+/// Three selling points at the south of the yard (left, middle, right). At each, trucks drive up a
+/// lane from the farm's edge and queue; the one at the front opens a hand-over zone on its right,
+/// where the farmer gives it the goods its sign asks for; paid, it drops bills on the pile beside
+/// the lane and drives back south down the lane's return side.
+/// </summary>
+public static class SellingPointsBuilder
+{
+    public static readonly float[] LaneX = [-10f, 0f, 10f];
+    public static readonly string[] Names = ["Left", "Middle", "Right"];
+    public const float FrontZ = -17f;
+    public const float EdgeZ = -36f;
+    public const float TruckSpeed = 6f;
+    public const float HandOverInterval = 0.25f;
+    public static readonly Vector3 HandOverOffset = new(2.4f, 0f, 0f);
+    public static readonly Vector3 PileOffset = new(-2.8f, 0f, 0f);
+
+    private static readonly Color Road = Color.FromBytes(150, 135, 110);
+
+    /// <summary>The front spot of a selling point, where the served truck stands.</summary>
+    public static Vector3 Front(int point) => new(LaneX[point], 0f, FrontZ);
+
+    /// <summary>Where the farmer stands to hand goods to the front truck of a selling point.</summary>
+    public static Vector3 HandOver(int point) => Front(point) + HandOverOffset;
+
+    public static Vector3 Pile(int point) => Front(point) + PileOffset;
+
+    public static void Build(World world)
+    {
+        var pool = new SceneObject(world, "TruckPool").AddComponent<TruckPool>();
+        pool._pooledObject = new Template("Truck", Truck);
+        pool._startSize = 9;
+        var root = new SceneObject(world, "SellingPoints").Transform;
+        for (int i = 0; i < LaneX.Length; i++) Point(world, root, i);
+    }
+
+    private static void Point(World world, Transform root, int i)
+    {
+        var point = new SceneObject(world, "SellingPoint" + Names[i], root);
+        float x = LaneX[i];
+        var lane = new SceneObject(world, "Lane", point.Transform);
+        lane.Transform.Position = new Vector3(x + 1.5f, 0.01f, (FrontZ + EdgeZ) / 2f - 1f);
+        var look = lane.AddComponent<MeshRenderer>();
+        look.Mesh = Meshes.Box(new Vector3(6f, 0.02f, FrontZ - EdgeZ + 6f));
+        look.Material = FarmMaterials.Of(Road);
+
+        var pile = MoneyPile(world, point.Transform, Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
+        var queue = point.AddComponent<Queue_Truck>();
+        queue._queuePath = BezierPath.FromAnchors([new Vector3(x, 0f, EdgeZ), Front(i)]);
+        queue._distanceBetweenActors = 5f;
+        queue._moneyPile = pile;
+
+        var spawnPlace = new SceneObject(world, "Spawn", point.Transform).Transform;
+        spawnPlace.Position = new Vector3(x, 0f, EdgeZ - 1f);
+        var leave = new SceneObject(world, "Leave", point.Transform).Transform;
+        leave.Position = new Vector3(x + 3f, 0f, EdgeZ - 1f);
+        var spawner = point.AddComponent<TruckSpawner>();
+        spawner._spawnPlace = spawnPlace;
+        spawner._leavePoint = leave;
+        spawner._truckQueue = queue;
+        spawner._maxCustomerSpawnAmount = 3;
+        spawner._customerSpawnDelay = 6f;
+    }
+
+    private static MoneyStack MoneyPile(World world, Transform parent, Vector3 position, string key)
+    {
+        var root = new SceneObject(world, "MoneyPile", parent);
+        root.Transform.Position = position;
+        var pile = new SceneObject(world, "Bills", root.Transform);
+        var stack = pile.AddComponent<MoneyStack>();
+        stack._xRows = 2;
+        stack._zRows = 3;
+        stack._objectSize = new Vector3(0.34f, 0.03f, 0.17f);
+        stack._objectMargin = new Vector3(0.04f, 0.02f, 0.05f);
+        stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { Duration = 0.45f, RotationDuration = 0.45f, AnimPower = 1.5f, Ease = Ease.OutQuad };
+        pile.AddComponent<MoneyStackSaveHandler>()._saveKey = key;
+        var zone = new SceneObject(world, "PickupZone", root.Transform);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(2.2f, 2f, 2.2f);
+        var collectable = zone.AddComponent<CollectableMoneyStack>();
+        collectable._stack = stack;
+        collectable._autoPickOnStay = true;
+        return stack;
+    }
+
+    /// <summary>The truck, as its pool copies it: a navigation agent with its model, load, sign, money point and hand-over zone.</summary>
+    private static SceneObject Truck()
+    {
+        var root = new SceneObject("Truck");
+        var world = root.World;
+        var agent = root.AddComponent<NavAgent>();
+        agent.UpdateRotation = false;
+        agent.Radius = FarmNavigation.AgentRadius;
+        var controller = root.AddComponent<CharacterControllerDestination>();
+        controller._agent = agent;
+        controller._baseMoveSpeed = new FloatReference(TruckSpeed);
+        var animator = root.AddComponent<Animator>();
+        var body = new SceneObject("Body", root.Transform);
+        TruckModels.Truck(world, body.Transform, out var bed);
+        var load = new SceneObject("Load", bed).AddComponent<ProductObjectMultiStack>();
+        load._xRows = 3;
+        load._zRows = 4;
+        load._objectSize = new Vector3(0.36f, 0.3f, 0.36f);
+        load._objectMargin = new Vector3(0.04f, 0.02f, 0.04f);
+        load._receiveAnimationSettings = new ObjectTravelAnimationSettings { Duration = 0.4f, RotationDuration = 0.4f, AnimPower = 1.5f, Ease = Ease.OutQuad };
+
+        var sign = new SceneObject("Sign", root.Transform);
+        sign.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        sign.SetActive(false);
+        var finished = new SceneObject("Finished", root.Transform);
+        finished.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
+        finished.AddComponent<WorldText>().Text = "Thanks!";
+        finished.SetActive(false);
+        var moneyPoint = new SceneObject("MoneyPoint", root.Transform);
+        moneyPoint.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var triggerPoint = new SceneObject("TriggerPoint", root.Transform);
+        triggerPoint.Transform.LocalPosition = HandOverOffset;
+
+        var truck = root.AddComponent<Truck>();
+        truck._requirementsParent = sign.Transform;
+        truck._requirementsTemplate = new Template("Requirement", Requirement);
+        truck._triggerPoint = triggerPoint.Transform;
+        truck._characterController = controller;
+
+        var actor = root.AddComponent<Actor_Truck>();
+        actor._characterController = controller;
+        actor._animator = animator;
+        actor._actorTruck = truck;
+        actor._UIObject = sign;
+        actor._UIFinishedObject = finished;
+        actor._truckMesh = body.Transform;
+        actor._moneySpawnPoint = moneyPoint.Transform;
+        actor._moneyObjectAmount = 5;
+        actor._moneyDropInterval = 0.12f;
+        actor.truckReceiveParticle = Particles(root, "Received");
+        actor._truckGashvebaParticle = Particles(root, "Departure");
+
+        var zone = new SceneObject("HandOverZone", root.Transform);
+        zone.Transform.LocalPosition = HandOverOffset;
+        zone.SetActive(false);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(2f, 2f, 2.6f);
+        var trigger = zone.AddComponent<SimpleTrigger>();
+        trigger._triggerType = TriggerType.Component;
+        trigger._stringValue = nameof(Farmer);
+        var taker = zone.AddComponent<ProductTakerTruck>();
+        taker._truck = truck;
+        taker._truckActor = actor;
+        taker._pickInterval = HandOverInterval;
+        taker._productToTakeStack = load;
+        trigger.OnInspectorEnter.AddListener(taker.FarmerEntered);
+        trigger.OnInspectorExit.AddListener(taker.FarmerExited);
+        actor._triggerObject = zone;
+        return root;
+    }
+
+    /// <summary>One line of the sign: how many of which product the truck still wants, floating over it.</summary>
+    private static SceneObject Requirement()
+    {
+        var line = new SceneObject("Requirement");
+        var ui = line.AddComponent<TruckRequirementUI>();
+        var text = line.AddComponent<WorldText>();
+        text.Size = 0.7f;
+        ui.resourceWorldText = text;
+        return line;
+    }
+
+    private static ParticleSystem Particles(SceneObject parent, string name)
+    {
+        var particles = new SceneObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Looping = false;
+        return particles;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Furrow.Content.Farm;
+using Furrow.Game.Carrying;
+using Furrow.Game.Characters;
+using Furrow.Game.Persistence;
+
+namespace Furrow.Content.Tests.Farm;
+
+/// <summary>Selling with the joystick only: wait at a selling point for a truck, hand it what it asks for, take the bills it leaves.</summary>
+public sealed class TruckPlaythroughTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "furrow-trucks-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void A_truck_takes_the_goods_it_asks_for_pays_bills_onto_the_pile_and_leaves_and_the_bills_become_money()
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, InternalSaveHandler.SaveFileName),
+            """{"gameData": {"resourceData": {"resources": {"wheat": 5, "flour": 5, "bread": 5}}}}""");
+        var session = new FarmSession(_dataDir);
+        var world = session.Host.World;
+        var assets = session.Assets;
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<CharacterControllerDirection>()!.Transform);
+        int Carried() => assets.Products.Sum(p => p.Resource!.Amount);
+        var pile = world.FindAll<MoneyStack>().Single(s => Vector3.Distance(s.Transform.Position, SellingPointsBuilder.Pile(1)) < 0.5f);
+
+        // To the middle selling point's hand-over spot, below the stands and the money pile.
+        Assert.True(pilot.WalkThrough(new Vector3(4f, 0f, -5f), new Vector3(4f, 0f, -12f), SellingPointsBuilder.HandOver(1)));
+        Assert.True(pilot.StandUntil(() => Carried() < 15, 40f), "no truck took anything");
+        Assert.True(pilot.StandUntil(() => pile.ObjectCount() > 0, 40f), $"the truck paid nothing; {Carried()} goods carried");
+        int sold = 15 - Carried();
+        Assert.InRange(sold, 1, 4);
+
+        Assert.True(pilot.WalkTo(SellingPointsBuilder.Pile(1)));
+        Assert.True(pilot.StandUntil(() => assets.Money.Amount == 10, 10f), $"money {assets.Money.Amount}");
+        Assert.Empty(session.Problems);
+    }
+}
