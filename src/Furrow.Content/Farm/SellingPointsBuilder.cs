@@ -20,7 +20,7 @@ namespace Furrow.Content.Farm;
 /// Three selling points at the south of the yard (left, middle, right). At each, trucks drive up a
 /// lane from the farm's edge and queue; the one at the front opens a hand-over zone on its right,
 /// where the farmer gives it the goods its sign asks for; paid, it drops bills on the pile beside
-/// the lane and drives back south down the lane's return side.
+/// the lane and drives back south down the lane's return side. A satisfied truck gives experience.
 /// </summary>
 public static class SellingPointsBuilder
 {
@@ -43,10 +43,12 @@ public static class SellingPointsBuilder
 
     public static Vector3 Pile(int point) => Front(point) + PileOffset;
 
-    public static void Build(World world)
+    public const int ExperiencePerTruck = 5;
+
+    public static void Build(World world, FarmAssets assets)
     {
         var pool = new SceneObject(world, "TruckPool").AddComponent<TruckPool>();
-        pool._pooledObject = new Template("Truck", Truck);
+        pool._pooledObject = new Template("Truck", () => Truck(assets));
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
         for (int i = 0; i < LaneX.Length; i++) Point(world, root, i);
@@ -104,7 +106,7 @@ public static class SellingPointsBuilder
     }
 
     /// <summary>The truck, as its pool copies it: a navigation agent with its model, load, sign, money point and hand-over zone.</summary>
-    private static SceneObject Truck()
+    private static SceneObject Truck(FarmAssets assets)
     {
         var root = new SceneObject("Truck");
         var world = root.World;
@@ -141,6 +143,8 @@ public static class SellingPointsBuilder
         truck._requirementsTemplate = new Template("Requirement", Requirement);
         truck._triggerPoint = triggerPoint.Transform;
         truck._characterController = controller;
+        var experience = assets.Experience;
+        truck.OnCollectedAll += () => experience.Amount += ExperiencePerTruck;
 
         var actor = root.AddComponent<Actor_Truck>();
         actor._characterController = controller;

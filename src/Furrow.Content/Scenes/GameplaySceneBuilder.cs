@@ -36,7 +36,7 @@ public static class GameplaySceneBuilder
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
         UnlockingBuilder.Build(world, assets, field, bakery, navigation, fieldsThrow: !options.FieldDemo);
         MoneyPileBuilder.Build(world, assets);
-        SellingPointsBuilder.Build(world);
+        SellingPointsBuilder.Build(world, assets);
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [.. assets.Products];

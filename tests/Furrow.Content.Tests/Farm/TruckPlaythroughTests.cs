@@ -38,6 +38,7 @@ public sealed class TruckPlaythroughTests : IDisposable
 
         Assert.True(pilot.WalkTo(SellingPointsBuilder.Pile(1)));
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == 10, 10f), $"money {assets.Money.Amount}");
+        Assert.Equal(SellingPointsBuilder.ExperiencePerTruck, assets.Experience.Amount);
         Assert.Empty(session.Problems);
     }
 }
