@@ -76,6 +76,7 @@ public class SellerAssistantTests
         firstTruck.CheckRequirementsCompleted();
 
         s.RunUntil(() => s.In<FarmerSeller_ReturnProductsState>());
+        Assert.Same(firstTruck, s.Queue.CurrentTruck); // turned back because the truck is satisfied, not because it left
         s.RunUntil(() => !s.In<FarmerSeller_ReturnProductsState>());
         Assert.True(s.DistanceTo(mill.Exchanger.AssistantReturnPoint!.Position) < 0.5f);
         Assert.Equal(0, s.Carried.ObjectCount());
