@@ -46,6 +46,8 @@ public sealed class FarmerAssistantSeller : Behaviour
             KolvoLogger.Error($"{SceneObject.Name}: the seller assistant needs a destination controller, a truck queue and a carried stack; it stays idle.", SceneObject);
             return;
         }
+        if (farmerCapacity == null)
+            KolvoLogger.Warning($"{SceneObject.Name}: the seller assistant has no capacity stat; no building will load it.", SceneObject);
         _stateMachine = new FarmerAssistantSeller_StateMachine();
         _stateMachine.Initialize(
         [
