@@ -1,3 +1,4 @@
+using Furrow.Game.Assistants;
 using Furrow.Game.Carrying;
 using Furrow.Game.Farming;
 using Furrow.Game.Foundation;
@@ -58,9 +59,10 @@ public sealed class ProductTakerTruck : Behaviour
         if (_time > 0f) return;
         if (_truck == null || _truckActor == null || !_truckActor.AcceptsProduct) return;
 
-        // Seller assistant seam: a farmer who is a seller assistant hands over from the stack he
-        // carries, through TakeFromSeller(that stack), instead of from the player's counts.
-        TakeFromPlayer(farmer);
+        // A seller assistant hands over from the stack it carries, not from the player's counts.
+        var seller = farmer.GetComponent<FarmerAssistantSeller>();
+        if (seller == null) TakeFromPlayer(farmer);
+        else if (seller.stack != null) TakeFromSeller(seller.stack);
     }
 
     /// <summary>Hands over one wanted product that the player holds, from his counted resources.</summary>

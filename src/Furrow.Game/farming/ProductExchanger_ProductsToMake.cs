@@ -1,3 +1,4 @@
+using Furrow.Game.Assistants;
 using Furrow.Game.Foundation;
 using Furrow.Game.Carrying;
 using Furrow.Platform.Core;
@@ -59,12 +60,24 @@ public sealed class ProductExchanger_ProductsToMake : Behaviour
         if (best == null) return;
         if (best.AcceptsProduct(makingThisProduct))
         {
-            // A seller assistant is served onto its carried stack here, before the player's branch.
-            var capacity = PlayerCapacityManager.instance;
-            if (capacity != null && capacity.CanPickup())
+            // A seller assistant is loaded onto the stack it carries, within its own capacity.
+            var seller = best.GetComponent<FarmerAssistantSeller>();
+            if (seller != null)
             {
-                var product = stack.GetObject();
-                if (product != null) best.PickProduct(product);
+                if (seller.CanPickup())
+                {
+                    var product = stack.GetObject();
+                    if (product != null) seller.stack!.ReceiveObject(product);
+                }
+            }
+            else
+            {
+                var capacity = PlayerCapacityManager.instance;
+                if (capacity != null && capacity.CanPickup())
+                {
+                    var product = stack.GetObject();
+                    if (product != null) best.PickProduct(product);
+                }
             }
         }
         // Also when nothing could be given: a full farmer is tried again an interval later.
