@@ -30,14 +30,14 @@ internal sealed class FrameClock
     }
 
     /// <summary>The median of the timed frames, NaN before they all ran.</summary>
-    public double MedianMilliseconds
+    public double MedianMilliseconds => Percentile(50);
+
+    /// <summary>The timed frame below which <paramref name="percent"/> % of them lie, NaN before they all ran.</summary>
+    public double Percentile(int percent)
     {
-        get
-        {
-            if (_marks < _warmUp + _frames.Length) return double.NaN;
-            var sorted = (double[])_frames.Clone();
-            Array.Sort(sorted);
-            return sorted[sorted.Length / 2];
-        }
+        if (_marks < _warmUp + _frames.Length) return double.NaN;
+        var sorted = (double[])_frames.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
     }
 }

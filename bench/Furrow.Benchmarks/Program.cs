@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Running;
 using Furrow.Benchmarks;
 
-// `desktop` runs the windowed frame-time loop; `memory` samples a long headless demo run's memory; anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
+// `desktop` runs the windowed frame-time loop; `memory` samples a long headless demo run's memory; `customers` times
+// headless frames with trucks queuing and everything bought; anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
 if (args.Length > 0 && args[0] == "desktop")
 {
     DesktopBenchmarks.Run();
     GpuCropCutBenchmarks.Run();
 }
 else if (args.Length > 0 && args[0] == "memory") MemoryDrift.Run(args[1..]);
+else if (args.Length > 0 && args[0] == "customers") CustomerFrames.Run();
 else BenchmarkSwitcher.FromAssembly(typeof(DesktopBenchmarks).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
