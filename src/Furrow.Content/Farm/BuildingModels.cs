@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Rendering;
+using static Furrow.Content.Farm.PropParts;
 
 namespace Furrow.Content.Farm;
 
@@ -43,15 +44,5 @@ public static class BuildingModels
         Part(world, root, new Vector3(0.9f, 3.2f, 0.4f), Meshes.Box(new Vector3(0.4f, 1f, 0.4f)), Brick);
         Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
         return root;
-    }
-
-    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Color color)
-    {
-        var obj = new SceneObject(world, parent.SceneObject.Name + "Part", parent);
-        obj.Transform.LocalPosition = position;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = FarmMaterials.Of(color);
-        return obj.Transform;
     }
 }

@@ -11,6 +11,7 @@ using Furrow.Platform.Navigation;
 using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
 using Furrow.Platform.Tweening;
+using static Furrow.Content.Farm.PropParts;
 
 namespace Furrow.Content.Farm;
 
@@ -92,14 +93,5 @@ public static class FieldAssistantBuilder
         var hand = new SceneObject(world, FarmerBuilder.RightHandName, body.Transform);
         hand.Transform.LocalPosition = new Vector3(0.33f, 0.9f, 0.1f);
         return body.Transform;
-    }
-
-    private static void Part(World world, Transform parent, Vector3 position, Mesh mesh, Color color)
-    {
-        var obj = new SceneObject(world, "AssistantPart", parent);
-        obj.Transform.LocalPosition = position;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = FarmMaterials.Of(color);
     }
 }

@@ -9,8 +9,9 @@ using Furrow.Platform.Tweening;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// A pile of bills the farmer collects by walking over it. Until trucks pay onto it, the debug key
-/// (<see cref="DebugBillDropper.DropKey"/>) drops bills on it.
+/// Piles of bills the farmer collects by walking over them, each on a pallet that shows where bills
+/// land and kept across runs under its own save key: one beside each selling point's lane, and the
+/// yard's pile below the stands, where the debug key (<see cref="DebugBillDropper.DropKey"/>) throws bills.
 /// </summary>
 public static class MoneyPileBuilder
 {
@@ -21,12 +22,22 @@ public static class MoneyPileBuilder
 
     private static readonly Color Pallet = Color.FromBytes(160, 120, 75);
 
-    public static void Build(World world, FarmAssets assets)
+    /// <summary>The yard's pile with its debug bills.</summary>
+    public static void Build(World world)
     {
-        var root = new SceneObject(world, "MoneyPile");
-        root.Transform.Position = PilePosition;
+        var stack = Pile(world, null, PilePosition, SaveKey);
+        var dropper = stack.Transform.Parent!.SceneObject.AddComponent<DebugBillDropper>();
+        dropper._pile = stack;
+        dropper._bills = BillsPerDrop;
+        dropper._value = BillValue;
+    }
 
-        // A pallet shows where the bills land, also while there are none.
+    /// <summary>A pile at <paramref name="position"/>: pallet, shimmering bills saved under <paramref name="saveKey"/>, and the zone that hands them to the farmer.</summary>
+    public static MoneyStack Pile(World world, Transform? parent, Vector3 position, string saveKey)
+    {
+        var root = new SceneObject(world, "MoneyPile", parent);
+        root.Transform.Position = position;
+
         var pallet = new SceneObject(world, "Pallet", root.Transform);
         pallet.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var look = pallet.AddComponent<MeshRenderer>();
@@ -41,8 +52,7 @@ public static class MoneyPileBuilder
         stack._objectSize = new Vector3(0.34f, 0.03f, 0.17f);
         stack._objectMargin = new Vector3(0.04f, 0.02f, 0.05f);
         stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.45f, RotationDuration = 0.45f, AnimPower = 1.5f, Ease = Ease.OutQuad };
-        // The bills on the pile are kept across runs.
-        pile.AddComponent<MoneyStackSaveHandler>()._saveKey = SaveKey;
+        pile.AddComponent<MoneyStackSaveHandler>()._saveKey = saveKey;
         var shimmer = pile.AddComponent<MoneyStackGimmerAnimator>();
         shimmer._material = FarmMaterials.Of(ProductModels.BillColor);
         shimmer._ease = Ease.InOutSine;
@@ -55,10 +65,6 @@ public static class MoneyPileBuilder
         var collectable = zone.AddComponent<CollectableMoneyStack>();
         collectable._stack = stack;
         collectable._autoPickOnStay = true;
-
-        var dropper = root.AddComponent<DebugBillDropper>();
-        dropper._pile = stack;
-        dropper._bills = BillsPerDrop;
-        dropper._value = BillValue;
+        return stack;
     }
 }

@@ -4,7 +4,6 @@ using Furrow.Game.Characters;
 using Furrow.Game.Customers;
 using Furrow.Game.Farming;
 using Furrow.Game.Foundation;
-using Furrow.Game.Persistence;
 using Furrow.Game.Triggers;
 using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
@@ -64,7 +63,7 @@ public static class SellingPointsBuilder
         look.Mesh = Meshes.Box(new Vector3(6f, 0.02f, FrontZ - EdgeZ + 6f));
         look.Material = FarmMaterials.Of(Road);
 
-        var pile = MoneyPile(world, point.Transform, Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
+        var pile = MoneyPileBuilder.Pile(world, point.Transform, Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
         var queue = point.AddComponent<Queue_Truck>();
         queue._queuePath = BezierPath.FromAnchors([new Vector3(x, 0f, EdgeZ), Front(i)]);
         queue._distanceBetweenActors = 5f;
@@ -80,29 +79,6 @@ public static class SellingPointsBuilder
         spawner._truckQueue = queue;
         spawner._maxCustomerSpawnAmount = 3;
         spawner._customerSpawnDelay = 6f;
-    }
-
-    private static MoneyStack MoneyPile(World world, Transform parent, Vector3 position, string key)
-    {
-        var root = new SceneObject(world, "MoneyPile", parent);
-        root.Transform.Position = position;
-        var pile = new SceneObject(world, "Bills", root.Transform);
-        var stack = pile.AddComponent<MoneyStack>();
-        stack._xRows = 2;
-        stack._zRows = 3;
-        stack._objectSize = new Vector3(0.34f, 0.03f, 0.17f);
-        stack._objectMargin = new Vector3(0.04f, 0.02f, 0.05f);
-        stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { Duration = 0.45f, RotationDuration = 0.45f, AnimPower = 1.5f, Ease = Ease.OutQuad };
-        pile.AddComponent<MoneyStackSaveHandler>()._saveKey = key;
-        var zone = new SceneObject(world, "PickupZone", root.Transform);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(2.2f, 2f, 2.2f);
-        var collectable = zone.AddComponent<CollectableMoneyStack>();
-        collectable._stack = stack;
-        collectable._autoPickOnStay = true;
-        return stack;
     }
 
     /// <summary>The truck, as its pool copies it: a navigation agent with its model, load, sign, money point and hand-over zone.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Rendering;
+using static Furrow.Content.Farm.PropParts;
 
 namespace Furrow.Content.Farm;
 
@@ -39,15 +40,5 @@ public static class TruckModels
         bed = new SceneObject(world, "Bed", root.Transform).Transform;
         bed.LocalPosition = new Vector3(0f, 0.92f, -0.8f);
         return root;
-    }
-
-    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Color color)
-    {
-        var obj = new SceneObject(world, "TruckPart", parent);
-        obj.Transform.LocalPosition = position;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = FarmMaterials.Of(color);
-        return obj.Transform;
     }
 }

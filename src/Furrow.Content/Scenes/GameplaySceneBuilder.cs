@@ -35,7 +35,7 @@ public static class GameplaySceneBuilder
         var bakery = ProcessingBuildingsBuilder.Build(world, assets);
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
         UnlockingBuilder.Build(world, assets, field, bakery, navigation, fieldsThrow: !options.FieldDemo);
-        MoneyPileBuilder.Build(world, assets);
+        MoneyPileBuilder.Build(world);
         SellingPointsBuilder.Build(world, assets);
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
