@@ -12,6 +12,8 @@ using Furrow.Platform.Navigation;
 using Furrow.Platform.Physics;
 using Furrow.Game.Triggers;
 
+using Furrow.Game.Tests.Farming;
+
 namespace Furrow.Game.Tests.Assistants;
 
 /// <summary>
@@ -49,23 +51,7 @@ internal sealed class FieldAssistantFixture
     /// <summary>A field of tiles in a row along +X from <paramref name="origin"/>, one unit apart, each accepting wheat.</summary>
     public Land Field(Vector3 origin, int tiles, LandState initial = LandState.Ploughable, bool active = true)
     {
-        var crop = CropFixtures.Renderer(Scene, 4, 4, size: 4f);
-        crop.Transform.Position = origin;
-        var land = Scene.Add<Land>(l =>
-        {
-            l.Transform.Position = origin;
-            for (int i = 0; i < tiles; i++)
-            {
-                var tileObject = Scene.Create($"Tile {i}", l.Transform);
-                tileObject.Transform.LocalPosition = new Vector3(i, 0, 0);
-                var box = tileObject.AddComponent<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(0.9f, 0.5f, 0.9f);
-                tileObject.AddComponent<LandTile>()._seedType = Wheat;
-            }
-            l._plantRenderer = crop;
-            l._initialState = initial;
-        }, "Field");
+        var land = ToolFixtures.RowField(Scene, origin, tiles, initial, Wheat, cropSide: 4, withZone: false);
         Scene.Step(Frame);
         land.SceneObject.SetActive(active);
         return land;

@@ -97,18 +97,32 @@ internal sealed class ToolFixtures
     /// <summary>A field of tiles in a row along +X from <paramref name="origin"/>, one unit apart, with a field-wide zone.</summary>
     public Land Field(Vector3 origin, int tiles, LandState initial, ProductType? seed = null)
     {
-        var crop = CropFixtures.Renderer(Scene, 10, 10, size: 10f);
+        var land = RowField(Scene, origin, tiles, initial, seed, cropSide: 10, withZone: true);
+        Scene.Step(0.02f);
+        return land;
+    }
+
+    /// <summary>
+    /// A field of <paramref name="tiles"/> tiles in a row along +X from <paramref name="origin"/>, one
+    /// unit apart, over a small crop; with <paramref name="withZone"/> a zone covers the whole row.
+    /// </summary>
+    public static Land RowField(TestScene scene, Vector3 origin, int tiles, LandState initial, ProductType? seed, int cropSide, bool withZone)
+    {
+        var crop = CropFixtures.Renderer(scene, cropSide, cropSide, size: cropSide);
         crop.Transform.Position = origin;
-        var land = Scene.Add<Land>(l =>
+        return scene.Add<Land>(l =>
         {
             l.Transform.Position = origin;
-            var zone = l.SceneObject.AddComponent<BoxCollider>();
-            zone.IsTrigger = true;
-            zone.Center = new Vector3((tiles - 1) * 0.5f, 0, 0);
-            zone.Size = new Vector3(tiles, 1f, 1f);
+            if (withZone)
+            {
+                var zone = l.SceneObject.AddComponent<BoxCollider>();
+                zone.IsTrigger = true;
+                zone.Center = new Vector3((tiles - 1) * 0.5f, 0, 0);
+                zone.Size = new Vector3(tiles, 1f, 1f);
+            }
             for (int i = 0; i < tiles; i++)
             {
-                var tileObject = Scene.Create($"Tile {i}", l.Transform);
+                var tileObject = scene.Create($"Tile {i}", l.Transform);
                 tileObject.Transform.LocalPosition = new Vector3(i, 0, 0);
                 var box = tileObject.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
@@ -118,8 +132,6 @@ internal sealed class ToolFixtures
             l._plantRenderer = crop;
             l._initialState = initial;
         }, "Field");
-        Scene.Step(0.02f);
-        return land;
     }
 
     /// <summary>Puts the farmer at a point and lets the physics report what his working area now touches.</summary>
