@@ -12,6 +12,12 @@ namespace Furrow.Content.Tests.Farm;
 /// </summary>
 internal sealed class FarmSession
 {
+    /// <summary>The farm on <paramref name="dataDir"/>, starting from a save file of <paramref name="saveText"/>.</summary>
+    public FarmSession(string dataDir, string saveText)
+        : this(WithSave(dataDir, saveText))
+    {
+    }
+
     public FarmSession(string? dataDir = null)
     {
         var log = new PlatformLog { WriteToConsole = false };
@@ -30,6 +36,13 @@ internal sealed class FarmSession
 
     /// <summary>The warnings and errors logged so far.</summary>
     public List<string> Problems { get; } = new();
+
+    private static string WithSave(string dataDir, string saveText)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, Furrow.Game.Persistence.InternalSaveHandler.SaveFileName), saveText);
+        return dataDir;
+    }
 
     /// <summary>Ends the run as the launcher does: the pause report, then the quit report.</summary>
     public void Quit()

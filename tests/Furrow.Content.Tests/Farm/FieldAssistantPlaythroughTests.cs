@@ -19,10 +19,7 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
     [Fact]
     public void A_bought_field_assistant_ploughs_sows_and_waters_the_cut_field_while_the_player_stands_still()
     {
-        Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, InternalSaveHandler.SaveFileName),
-            """{"unlockableData": {"wheat_field_assistant": {"Unlocked": true}}}""");
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, """{"unlockableData": {"wheat_field_assistant": {"Unlocked": true}}}""");
         var world = session.Host.World;
         var field = world.FindAll<Land>().Single(l => l.SceneObject.Name == "WheatField");
         var assistant = world.FindFirst<FarmerAssistant>()!;

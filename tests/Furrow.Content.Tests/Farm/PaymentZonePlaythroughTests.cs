@@ -29,9 +29,7 @@ public sealed class PaymentZonePlaythroughTests : IDisposable
     [Fact]
     public void Standing_in_payment_zones_opens_the_fields_one_after_the_other_and_a_restart_keeps_them()
     {
-        Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, InternalSaveHandler.SaveFileName), """{"gameData": {"resourceData": {"resources": {"money": 100}}}}""");
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 100}}}}""");
         var world = session.Host.World;
         var assets = session.Assets;
         var pilot = new JoystickPilot(session.Host, world.FindFirst<Farmer>()!.Transform);

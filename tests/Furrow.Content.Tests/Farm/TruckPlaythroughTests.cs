@@ -19,10 +19,7 @@ public sealed class TruckPlaythroughTests : IDisposable
     [Fact]
     public void A_truck_takes_the_goods_it_asks_for_pays_bills_onto_the_pile_and_leaves_and_the_bills_become_money()
     {
-        Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, InternalSaveHandler.SaveFileName),
-            """{"gameData": {"resourceData": {"resources": {"wheat": 5, "flour": 5, "bread": 5}}}}""");
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"wheat": 5, "flour": 5, "bread": 5}}}}""");
         var world = session.Host.World;
         var assets = session.Assets;
         var pilot = new JoystickPilot(session.Host, world.FindFirst<CharacterControllerDirection>()!.Transform);

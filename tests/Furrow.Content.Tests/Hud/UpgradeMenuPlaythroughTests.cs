@@ -38,9 +38,7 @@ public sealed class UpgradeMenuPlaythroughTests : IDisposable
     [Fact]
     public void Opening_the_menu_and_clicking_buy_raises_the_speed_a_level_without_moving_the_farmer_and_a_restart_keeps_it()
     {
-        Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, InternalSaveHandler.SaveFileName), """{"gameData": {"resourceData": {"resources": {"money": 150}}}}""");
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 150}}}}""");
         var farmer = session.Host.World.FindFirst<Farmer>()!.Transform;
         var start = farmer.Position;
 
