@@ -7,9 +7,9 @@ using Furrow.Platform.Storage;
 namespace Furrow.Benchmarks;
 
 /// <summary>
-/// Headless frames of the farm with everything bought (the three wheat fields, the bakery, the field
-/// assistant) and trucks queuing at the three selling points, nobody serving them: the median and
-/// 99th percentile frame and the bytes a frame allocates, after the queues have filled.
+/// Headless frames of the farm at full trade (<see cref="CustomerLoad"/>: three queues of four trucks,
+/// four assistants working): the median and 99th percentile frame and the bytes a frame allocates,
+/// after a minute of trade has filled the queues and every pool.
 /// </summary>
 internal static class CustomerFrames
 {
@@ -20,14 +20,15 @@ internal static class CustomerFrames
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-customers-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        string[] bought = [FarmAssets.WheatField2, FarmAssets.WheatField3, FarmAssets.BreadProducer, FieldAssistantBuilder.Id];
-        File.WriteAllText(Path.Combine(dataDir, "SaveData"),
-            "{\"unlockableData\": {" + string.Join(", ", bought.Select(id => $"\"{id}\": {{\"Unlocked\": true}}")) + "}}");
+        File.WriteAllText(Path.Combine(dataDir, "SaveData"), CustomerLoad.SaveText);
         var log = new PlatformLog { WriteToConsole = false };
         var host = new HeadlessHost(log: log);
         host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
-        FarmScenes.Register(host.World);
+        var world = host.World;
+        var assets = FarmScenes.Register(world);
         host.LoadScene(FarmScenes.StartScene);
+        host.RunUntil(() => world.Scenes.ActiveScene.BuildIndex == FarmScenes.GameplayScene, 5f);
+        var load = new CustomerLoad(world, assets);
         try
         {
             var clock = new FrameClock(WarmUpFrames, TimedFrames);
@@ -36,12 +37,16 @@ internal static class CustomerFrames
             {
                 if (i == WarmUpFrames) bytes = GC.GetAllocatedBytesForCurrentThread();
                 clock.Mark();
+                load.Tick();
                 host.Step();
             }
             clock.Mark();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            int trucks = host.World.FindAll<Furrow.Game.Customers.Truck>().Count;
-            Console.WriteLine($"Customers: {trucks} trucks at the selling points, everything bought; {TimedFrames} headless frames after {WarmUpFrames}");
+            foreach (var f in world.FindAll<Furrow.Game.Farming.Land>()) Console.WriteLine($"DEBUG {f.SceneObject.Name} {f.CurrentState} harvestable {f.IsHarvestable()}");
+            int trucks = world.FindAll<Furrow.Game.Customers.Truck>().Count;
+            int sellers = world.FindAll<Furrow.Game.Assistants.FarmerAssistantSeller>().Count;
+            int served = load.TrucksServed;
+            Console.WriteLine($"Customers: {trucks} trucks at the selling points, {sellers} sellers and the field assistant working, {served} trucks served, {load.FieldsGrown} fields grown; {TimedFrames} headless frames after {WarmUpFrames}");
             Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms, {bytes / (double)TimedFrames:F1} B/frame allocated");
         }
         finally

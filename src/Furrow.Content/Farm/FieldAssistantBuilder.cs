@@ -11,7 +11,6 @@ using Furrow.Platform.Navigation;
 using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
 using Furrow.Platform.Tweening;
-using static Furrow.Content.Farm.PropParts;
 
 namespace Furrow.Content.Farm;
 
@@ -27,8 +26,6 @@ public static class FieldAssistantBuilder
     public const float Speed = 4f;
 
     private static readonly Color Shirt = Color.FromBytes(70, 150, 80);
-    private static readonly Color Trousers = Color.FromBytes(90, 70, 50);
-    private static readonly Color Skin = Color.FromBytes(230, 190, 150);
     private static readonly Color Cap = Color.FromBytes(40, 90, 50);
 
     /// <summary>The assistant (shown once bought) working <paramref name="fields"/> in their order.</summary>
@@ -49,7 +46,7 @@ public static class FieldAssistantBuilder
         var controller = assistant.AddComponent<Furrow.Game.Characters.CharacterControllerDestination>();
         controller._agent = agent;
         controller._baseMoveSpeed = new FloatReference(Speed);
-        var body = Body(world, assistant.Transform);
+        var body = AssistantModels.Body(world, assistant.Transform, Shirt, Cap);
         FarmerToolsBuilder.Build(world, assistant, playerTools: false);
 
         var hand = assistant.AddComponent<FarmerAssistant>();
@@ -79,19 +76,5 @@ public static class FieldAssistantBuilder
         var point = new SceneObject(world, name, parent).Transform;
         point.Position = position;
         return point;
-    }
-
-    /// <summary>A low-poly body with the nodes the tools hang on: "Body" with its animator, and "RightHand".</summary>
-    private static Transform Body(World world, Transform parent)
-    {
-        var body = new SceneObject(world, FarmerBuilder.BodyName, parent);
-        body.AddComponent<Animator>().LayerCount = FarmerBuilder.AnimatorLayers;
-        Part(world, body.Transform, new Vector3(0f, 0.45f, 0f), Meshes.Box(new Vector3(0.42f, 0.8f, 0.26f)), Trousers);
-        Part(world, body.Transform, new Vector3(0f, 1.15f, 0f), Meshes.Box(new Vector3(0.5f, 0.6f, 0.3f)), Shirt);
-        Part(world, body.Transform, new Vector3(0f, 1.62f, 0f), Meshes.Sphere(0.2f, 10, 6), Skin);
-        Part(world, body.Transform, new Vector3(0f, 1.78f, 0.04f), Meshes.Box(new Vector3(0.34f, 0.1f, 0.4f)), Cap);
-        var hand = new SceneObject(world, FarmerBuilder.RightHandName, body.Transform);
-        hand.Transform.LocalPosition = new Vector3(0.33f, 0.9f, 0.1f);
-        return body.Transform;
     }
 }

@@ -36,12 +36,19 @@ public static class ProcessingBuildingsBuilder
     private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
     private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
 
-    /// <summary>Builds both buildings; returns the bakery, which is bought before it stands.</summary>
-    public static SceneObject Build(World world, FarmAssets assets)
+    /// <summary>Where a seller assistant waits to be loaded: on the output pad.</summary>
+    public static readonly Vector3 AssistantPointOffset = OutputPadOffset;
+
+    /// <summary>Where a seller assistant puts back what nobody wants: beside the output pad, outside its zone.</summary>
+    public static readonly Vector3 AssistantReturnOffset = OutputPadOffset + new Vector3(1.7f, 0f, 0f);
+
+    /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
+    public static ProductExchanger[] Build(World world, FarmAssets assets)
     {
         var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
         mill.AddComponent<MillSails>()._sails = sails;
-        return Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+        return [mill.GetComponent<ProductExchanger>()!, bakery.GetComponent<ProductExchanger>()!];
     }
 
     /// <summary>Where a pad of a building lies in the world.</summary>
@@ -73,19 +80,20 @@ public static class ProcessingBuildingsBuilder
         exchanger._pickAnimation = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.3f, RotationDuration = 0.3f, AnimPower = 0.6f, Ease = Ease.OutQuad };
         exchanger._exchangeTime = ExchangeTime;
         exchanger._timeToWaitAfterExchange = PauseAfterExchange;
-        exchanger._assistantPoint = point.Transform;
-        exchanger._assistantPointReturnPoint = point.Transform;
+        exchanger._assistantPoint = Point(world, root.Transform, "AssistantPoint", AssistantPointOffset);
+        exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
 
-        var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad).AddComponent<ProductExchanger_ProductsToTake>();
+        // Only the player hands over goods; the output serves every farmer with hands, assistants too.
+        var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad, TriggerType.Tag, FarmerBuilder.PlayerTag).AddComponent<ProductExchanger_ProductsToTake>();
         take._typeToTake = takes;
         take._resource = takes.Resource;
         take._pickInterval = HandOverInterval;
         take._productToTakeStack = input;
         Wire(take.SceneObject, take.FarmerEntered, take.FarmerExited);
 
-        var give = Pad(world, root.Transform, "OutputPad", OutputPadOffset, OutputPad).AddComponent<ProductExchanger_ProductsToMake>();
+        var give = Pad(world, root.Transform, "OutputPad", OutputPadOffset, OutputPad, TriggerType.Component, nameof(ProductCollector)).AddComponent<ProductExchanger_ProductsToMake>();
         give.makingThisProduct = makes;
         give._pickInterval = HandOverInterval;
         give._productsToMakeStack = output;
@@ -107,7 +115,7 @@ public static class ProcessingBuildingsBuilder
     }
 
     /// <summary>A coloured pad with a zone the farmer stands in.</summary>
-    private static SceneObject Pad(World world, Transform parent, string name, Vector3 position, Color color)
+    private static SceneObject Pad(World world, Transform parent, string name, Vector3 position, Color color, TriggerType filter, string filterValue)
     {
         var pad = new SceneObject(world, name, parent);
         pad.Transform.LocalPosition = position;
@@ -121,9 +129,16 @@ public static class ProcessingBuildingsBuilder
         zone.Center = new Vector3(0f, 1f, 0f);
         zone.Size = new Vector3(1.6f, 2f, 1.6f);
         var trigger = pad.AddComponent<SimpleTrigger>();
-        trigger._triggerType = TriggerType.Tag;
-        trigger._stringValue = FarmerBuilder.PlayerTag;
+        trigger._triggerType = filter;
+        trigger._stringValue = filterValue;
         return pad;
+    }
+
+    private static Transform Point(World world, Transform parent, string name, Vector3 localPosition)
+    {
+        var point = new SceneObject(world, name, parent).Transform;
+        point.LocalPosition = localPosition;
+        return point;
     }
 
     private static void Wire(SceneObject pad, Action<SceneObject> entered, Action<SceneObject> exited)

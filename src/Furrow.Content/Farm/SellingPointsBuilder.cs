@@ -44,16 +44,19 @@ public static class SellingPointsBuilder
 
     public const int ExperiencePerTruck = 5;
 
-    public static void Build(World world, FarmAssets assets)
+    /// <summary>Builds the three selling points; returns their truck queues, left to right.</summary>
+    public static Queue_Truck[] Build(World world, FarmAssets assets)
     {
         var pool = new SceneObject(world, "TruckPool").AddComponent<TruckPool>();
         pool._pooledObject = new Template("Truck", () => Truck(assets));
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
-        for (int i = 0; i < LaneX.Length; i++) Point(world, root, i);
+        var queues = new Queue_Truck[LaneX.Length];
+        for (int i = 0; i < LaneX.Length; i++) queues[i] = Point(world, root, i);
+        return queues;
     }
 
-    private static void Point(World world, Transform root, int i)
+    private static Queue_Truck Point(World world, Transform root, int i)
     {
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
         float x = LaneX[i];
@@ -79,6 +82,7 @@ public static class SellingPointsBuilder
         spawner._truckQueue = queue;
         spawner._maxCustomerSpawnAmount = 3;
         spawner._customerSpawnDelay = 6f;
+        return queue;
     }
 
     /// <summary>The truck, as its pool copies it: a navigation agent with its model, load, sign, money point and hand-over zone.</summary>

@@ -74,7 +74,8 @@ public static class UnlockingBuilder
         return locked;
     }
 
-    private static void Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
+    /// <summary>A payment zone selling <paramref name="id"/> at its price from unlockables.json; none without a price.</summary>
+    internal static void Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
     {
         if (!assets.Prices.TryGetValue(id, out int price))
         {

@@ -32,11 +32,12 @@ public static class GameplaySceneBuilder
         var field = WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
-        var bakery = ProcessingBuildingsBuilder.Build(world, assets);
+        var buildings = ProcessingBuildingsBuilder.Build(world, assets);
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
-        UnlockingBuilder.Build(world, assets, field, bakery, navigation, fieldsThrow: !options.FieldDemo);
+        UnlockingBuilder.Build(world, assets, field, buildings[^1].SceneObject, navigation, fieldsThrow: !options.FieldDemo);
         MoneyPileBuilder.Build(world);
-        SellingPointsBuilder.Build(world, assets);
+        var queues = SellingPointsBuilder.Build(world, assets);
+        SellerAssistantBuilder.Build(world, assets, buildings, queues[SellerAssistantBuilder.ServedPoint]);
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [.. assets.Products];

@@ -44,7 +44,8 @@ public sealed class ProductCollector : Behaviour
     {
         _pickFlightEnded = PickFlightEnded;
         _playerItemPickupPlayablePool = PlayableManager.GetPool(_playerItemPickupId);
-        if (_pickRadius <= 0f)
+        // A reach of 0 is a hand served only by buildings, as a seller assistant's is.
+        if (_pickRadius < 0f)
             KolvoLogger.Warning($"{SceneObject.Name}: the collector's reach is {_pickRadius}; it picks nothing from the ground.", SceneObject);
         if (_productFinalPoint == null)
             KolvoLogger.Warning($"{SceneObject.Name}: the collector has no bag point; products fly to the farmer himself.", SceneObject);

@@ -33,6 +33,22 @@ public class SellerAssistantTests
     }
 
     [Fact]
+    public void A_building_not_yet_bought_is_passed_over_for_the_last_one_that_stands()
+    {
+        var s = new SellerAssistantFixture();
+        var standing = s.Exchanger(s.Flour, -6f, made: 1);
+        var unbought = s.Exchanger(s.Flour, 6f, made: 1);
+        unbought.Exchanger.SceneObject.SetActive(false);
+        var truck = s.Truck(wants: 1);
+        s.Hire(capacity: 5, at: null, standing, unbought);
+
+        s.RunUntil(() => truck.AmountRemaining == 0);
+
+        Assert.Same(standing.Exchanger, s.Seller.ChosenProductExchanger);
+        Assert.Equal(0, standing.Output.ObjectCount());
+    }
+
+    [Fact]
     public void With_one_made_product_for_a_truck_wanting_three_it_brings_one_and_waits_at_the_building_until_given_more()
     {
         var s = new SellerAssistantFixture();

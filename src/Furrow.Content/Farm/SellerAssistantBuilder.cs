@@ -1,0 +1,92 @@
+using System.Numerics;
+using Furrow.Game.Assistants;
+using Furrow.Game.Carrying;
+using Furrow.Game.Characters;
+using Furrow.Game.Customers;
+using Furrow.Game.Farming;
+using Furrow.Game.Foundation;
+using Furrow.Game.Presentation;
+using Furrow.Game.Progression;
+using Furrow.Platform.Core;
+using Furrow.Platform.Navigation;
+using Furrow.Platform.Physics;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.Tweening;
+
+namespace Furrow.Content.Farm;
+
+/// <summary>
+/// The wheat line's seller assistant, bought at its payment zone: a farm hand in blue who serves the
+/// middle selling point, fetching the flour or bread its front truck wants from the mill or the
+/// bakery, a few at a time, and carrying them to the truck. Wheat trucks are the player's to serve.
+/// </summary>
+public static class SellerAssistantBuilder
+{
+    public const string Id = "wheat_seller_assistant";
+    public const int ServedPoint = 1;
+    public static readonly Vector3 StartPoint = new(4f, 0f, -12f);
+    public static readonly Vector3 Zone = new(5f, 0f, -10.5f);
+    public const float Speed = 4f;
+    public const int Capacity = 5;
+
+    private static readonly Color Shirt = Color.FromBytes(60, 110, 190);
+    private static readonly Color Cap = Color.FromBytes(30, 60, 120);
+
+    /// <summary>The assistant (shown once bought) serving <paramref name="queue"/> from <paramref name="buildings"/>, and its payment zone.</summary>
+    public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue)
+    {
+        var seller = new SceneObject(world, "SellerAssistant");
+        seller.Transform.Position = StartPoint;
+        var zoneBody = seller.AddComponent<CapsuleCollider>();
+        zoneBody.Radius = 0.35f;
+        zoneBody.Height = 1.7f;
+        zoneBody.Center = new Vector3(0f, 0.85f, 0f);
+        zoneBody.IsTrigger = true;
+        var agent = seller.AddComponent<NavAgent>();
+        agent.Speed = Speed;
+        agent.Radius = FarmNavigation.AgentRadius;
+        var controller = seller.AddComponent<CharacterControllerDestination>();
+        controller._agent = agent;
+        controller._baseMoveSpeed = new FloatReference(Speed);
+        var body = AssistantModels.Body(world, seller.Transform, Shirt, Cap);
+        // A farmer to the trucks' hand-over zones, hands (reaching nothing on the ground) to the buildings' outputs.
+        seller.AddComponent<Farmer>();
+        var stack = CarriedStack(world, body);
+        var hands = seller.AddComponent<ProductCollector>();
+        hands._productTypes = [assets.Flour, assets.Bread];
+        hands._productFinalPoint = stack.Transform;
+
+        var hand = seller.AddComponent<FarmerAssistantSeller>();
+        hand.queueTruck = queue;
+        hand.stack = stack;
+        hand.productExchangers = buildings;
+        hand.farmerCapacity = new IntStat { _id = "seller_capacity", Value = Capacity };
+        hand.controller = controller;
+        hand.pulser = new CustomPulseTransform
+        {
+            scaleToGetY = 1.25f,
+            scaleToGetXZ = 0.9f,
+            scaleTimeToGo = 0.12f,
+            scaleTimeToBack = 0.18f,
+            scaleEase = Ease.OutQuad,
+            pulsableTransform = body,
+        };
+        var locked = seller.AddComponent<UnlockableObject>();
+        locked._unlockableId = Id;
+        locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);
+
+        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone").Transform, "Zone_" + Id, Zone, Id, assets);
+        return seller;
+    }
+
+    /// <summary>The products it carries, piled in its arms.</summary>
+    private static ProductObjectSingleStack CarriedStack(World world, Transform body)
+    {
+        var obj = new SceneObject(world, "Carried", body);
+        obj.Transform.LocalPosition = new Vector3(0f, 1.0f, 0.42f);
+        var stack = obj.AddComponent<ProductObjectSingleStack>();
+        stack._objectOffset = new Vector3(0f, 0.3f, 0f);
+        stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.35f, RotationDuration = 0.35f, AnimPower = 1f, Ease = Ease.OutQuad };
+        return stack;
+    }
+}
