@@ -16,6 +16,7 @@ internal static class CustomerFrames
     private const int WarmUpFrames = 3600;
     private const int TimedFrames = 6000;
 
+    static readonly Dictionary<long,int> DebugSizes = new();
     public static void Run()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-customers-" + Guid.NewGuid().ToString("N"));
@@ -33,21 +34,27 @@ internal static class CustomerFrames
         {
             var clock = new FrameClock(WarmUpFrames, TimedFrames);
             long bytes = 0;
+            int allocatingFrames = 0;
+            int trucksBefore = 0;
             for (int i = 0; i < WarmUpFrames + TimedFrames; i++)
             {
-                if (i == WarmUpFrames) bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (i == WarmUpFrames) trucksBefore = load.TrucksServed;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Mark();
                 load.Tick();
                 host.Step();
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i < WarmUpFrames) continue;
+                bytes += frameBytes;
+                if (frameBytes > 0) allocatingFrames++;
+                if (frameBytes > 0) { DebugSizes[frameBytes] = DebugSizes.GetValueOrDefault(frameBytes) + 1; }
             }
             clock.Mark();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            foreach (var f in world.FindAll<Furrow.Game.Farming.Land>()) Console.WriteLine($"DEBUG {f.SceneObject.Name} {f.CurrentState} harvestable {f.IsHarvestable()}");
             int trucks = world.FindAll<Furrow.Game.Customers.Truck>().Count;
             int sellers = world.FindAll<Furrow.Game.Assistants.FarmerAssistantSeller>().Count;
-            int served = load.TrucksServed;
-            Console.WriteLine($"Customers: {trucks} trucks at the selling points, {sellers} sellers and the field assistant working, {served} trucks served, {load.FieldsGrown} fields grown; {TimedFrames} headless frames after {WarmUpFrames}");
-            Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms, {bytes / (double)TimedFrames:F1} B/frame allocated");
+            Console.WriteLine($"Customers: {trucks} trucks at the selling points, {sellers} sellers and the field assistant working; {TimedFrames} headless frames after {WarmUpFrames}");
+            Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms, {bytes / (double)TimedFrames:F1} B/frame allocated on average");
+            Console.WriteLine($"  {allocatingFrames} of {TimedFrames} frames allocated anything; {load.TrucksServed - trucksBefore} trucks were served (each leaving truck is replaced by a new one), {load.FieldsGrown} fields grown, and the autosave wrote every {assets.Save.SaveIntervalSeconds:F0} s");
         }
         finally
         {

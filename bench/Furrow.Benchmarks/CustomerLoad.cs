@@ -1,3 +1,4 @@
+using System.Numerics;
 using Furrow.Content.Farm;
 using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
@@ -11,8 +12,8 @@ namespace Furrow.Benchmarks;
 /// points and four assistants working — the field assistant and a seller at each point (the farm
 /// has one; the load hires two more). Trucks ask only for flour and bread, so the sellers always have
 /// work; the load stands in for the player by keeping the mill and the bakery fed and cutting each
-/// field when it ripens, so the field assistant goes round and round. Cut fields throw nothing (the
-/// carrying load times thrown goods).
+/// field when it ripens (a scythe's sweep, row by row), so the field assistant goes round and round.
+/// Cut fields throw nothing: the carrying load times thrown goods.
 /// </summary>
 internal sealed class CustomerLoad
 {
@@ -23,6 +24,14 @@ internal sealed class CustomerLoad
 
     private readonly (ProductObjectMultiStack Input, ProductType Takes)[] _inputs;
     private readonly List<Land> _fields;
+    // Per field: the next cut of its sweep, or -1 while it is not being cut.
+    private readonly int[] _sweep;
+    // A farmer's walk: a tenth of a unit a frame along rows a unit and a half apart, cutting a unit round him.
+    private const float FieldSide = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize;
+    private const float SweepStep = 0.1f;
+    private const float RowStep = 1.5f;
+    private const int CutsPerRow = (int)(FieldSide / SweepStep) + 1;
+    private const int Rows = (int)(FieldSide / RowStep) + 1;
     private readonly FarmAssets _assets;
 
     /// <summary>The save that has everything bought.</summary>
@@ -42,11 +51,16 @@ internal sealed class CustomerLoad
 
         var buildings = world.FindAll<ProductExchanger>().ToArray();
         var queues = world.FindAll<Queue_Truck>();
+        var hired = new SceneObject(world, "HiredSellers");
+        hired.SetActive(false);
         foreach (var queue in queues)
-            if (queue.SceneObject.Name != "SellingPointMiddle") SellerAssistantBuilder.Build(world, assets, buildings, queue);
+            if (queue.SceneObject.Name != "SellingPointMiddle") SellerAssistantBuilder.Build(world, assets, buildings, queue, hired.Transform);
+        hired.SetActive(true);
         _inputs = [.. world.FindAll<ProductExchanger_ProductsToTake>().Select(pad => (pad._productToTakeStack!, pad._typeToTake!))];
         _fields = world.FindAll<Land>();
-        foreach (var dropper in world.FindAll<LandResourceDropper>()) dropper.Enabled = false;
+        _sweep = new int[_fields.Count];
+        Array.Fill(_sweep, -1);
+        foreach (var dropper in world.FindAll<LandResourceDropper>()) dropper._resourceDropPerCut = 0f;
         foreach (var field in _fields) field.OnLandStateChange += state => { if (state == LandState.Harvestable) FieldsGrown++; };
     }
 
@@ -67,7 +81,18 @@ internal sealed class CustomerLoad
             item.Transform.Position = input.Transform.Position;
             input.ReceiveObject(item);
         }
-        foreach (var field in _fields)
-            if (field.IsHarvestable()) field.Cut(field.Transform.Position, 12f);
+        for (int i = 0; i < _fields.Count; i++)
+        {
+            var field = _fields[i];
+            if (_sweep[i] < 0)
+            {
+                if (field.IsHarvestable()) _sweep[i] = 0;
+                continue;
+            }
+            int row = _sweep[i] / CutsPerRow, cut = _sweep[i] % CutsPerRow;
+            var offset = new Vector3(cut * SweepStep - FieldSide / 2f, 0f, row * RowStep - FieldSide / 2f);
+            field.Cut(field.Transform.Position + offset, 1f);
+            _sweep[i] = ++_sweep[i] == CutsPerRow * Rows ? -1 : _sweep[i];
+        }
     }
 }

@@ -90,17 +90,18 @@ public static class DesktopBenchmarks
     /// </summary>
     private static void RunFarm()
     {
-        var cases = new (string Name, bool Flights, bool Batching)[]
+        var cases = new (string Name, FarmLoad Load, bool Batching)[]
         {
-            ("farm, batched", false, true),
-            ("farm, one by one", false, false),
-            ("farm + 300 items carried between 20 piles, batched", true, true),
-            ("farm + 300 items carried between 20 piles, one by one", true, false),
+            ("farm, batched", FarmLoad.None, true),
+            ("farm, one by one", FarmLoad.None, false),
+            ("farm + 300 items carried between 20 piles, batched", FarmLoad.Carrying, true),
+            ("farm + 300 items carried between 20 piles, one by one", FarmLoad.Carrying, false),
+            ("farm at full trade: 3 queues of 4 trucks, 4 assistants working, batched", FarmLoad.Customers, true),
         };
         var runs = new FarmRun[cases.Length, Rounds];
         for (int r = 0; r < Rounds; r++)
         for (int c = 0; c < cases.Length; c++)
-            runs[c, r] = MeasureFarm(cases[c].Name, cases[c].Flights, cases[c].Batching);
+            runs[c, r] = MeasureFarm(cases[c].Name, cases[c].Load, cases[c].Batching);
         Console.WriteLine("  farm: the start of a new game, idle; the carried items are sheaves, sacks of flour and loaves");
         for (int c = 0; c < cases.Length; c++)
         {
@@ -124,9 +125,16 @@ public static class DesktopBenchmarks
 
     private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls);
 
-    private static FarmRun MeasureFarm(string name, bool flights, bool batching)
+    private enum FarmLoad { None, Carrying, Customers }
+
+    private static FarmRun MeasureFarm(string name, FarmLoad kind, bool batching)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-desktop-farm-" + Guid.NewGuid().ToString("N"));
+        if (kind == FarmLoad.Customers)
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, "SaveData"), CustomerLoad.SaveText);
+        }
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level == LogLevel.Error) Console.WriteLine("  error: " + e.Message); };
         var host = new HeadlessHost(log: log);
@@ -136,12 +144,18 @@ public static class DesktopBenchmarks
         host.LoadScene(FarmScenes.StartScene);
         // The start scene enters the farm at its first frame; what is added before would go with it.
         host.RunUntil(() => world.Scenes.ActiveScene.BuildIndex == FarmScenes.GameplayScene, 5f);
-        var load = flights ? new CarryingLoad(world, assets, GroundFocus(world.Rendering.MainCamera), radius: 4f) : null;
+        var load = kind == FarmLoad.Carrying ? new CarryingLoad(world, assets, GroundFocus(world.Rendering.MainCamera), radius: 4f) : null;
+        var trade = kind == FarmLoad.Customers ? new CustomerLoad(world, assets) : null;
         // Fifteen seconds of carrying headless first, every pile having given and received, so the
-        // window times steady carrying rather than its first round.
+        // window times steady carrying rather than its first round; a minute of trade fills the queues.
         for (int i = 0; load != null && i < 900; i++)
         {
             load.Move(HeadlessHost.DefaultFrameTime);
+            host.Step();
+        }
+        for (int i = 0; trade != null && i < 3600; i++)
+        {
+            trade.Tick();
             host.Step();
         }
         var timer = new SceneObject(world, "timer").AddComponent<FrameTimer>();
@@ -153,7 +167,7 @@ public static class DesktopBenchmarks
             {
                 Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name,
                 // The frame's own time is not known before it runs; the last one's stands in.
-                BeforeFrame = load == null ? null : w => load.Move(w.Time.UnscaledDeltaTime),
+                BeforeFrame = load != null ? w => load.Move(w.Time.UnscaledDeltaTime) : trade != null ? _ => trade.Tick() : null,
             });
         }
         finally

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Furrow.Benchmarks;
 
 // `desktop` runs the windowed frame-time loop; `memory` samples a long headless demo run's memory; `customers` times
-// headless frames with trucks queuing and everything bought; anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
+// headless frames of the farm at full trade (trucks queuing, assistants working); anything else picks suites, e.g. `--filter *Frame*`; no arguments runs all.
 if (args.Length > 0 && args[0] == "desktop")
 {
     DesktopBenchmarks.Run();

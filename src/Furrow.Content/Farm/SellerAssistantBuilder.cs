@@ -32,10 +32,14 @@ public static class SellerAssistantBuilder
     private static readonly Color Shirt = Color.FromBytes(60, 110, 190);
     private static readonly Color Cap = Color.FromBytes(30, 60, 120);
 
-    /// <summary>The assistant (shown once bought) serving <paramref name="queue"/> from <paramref name="buildings"/>, and its payment zone.</summary>
-    public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue)
+    /// <summary>
+    /// The assistant (shown once bought) serving <paramref name="queue"/> from <paramref name="buildings"/>,
+    /// and its payment zone, under <paramref name="parent"/> when given (an inactive parent lets a
+    /// running farm hire one: nothing wakes before it is whole).
+    /// </summary>
+    public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
     {
-        var seller = new SceneObject(world, "SellerAssistant");
+        var seller = new SceneObject(world, "SellerAssistant", parent);
         seller.Transform.Position = StartPoint;
         var zoneBody = seller.AddComponent<CapsuleCollider>();
         zoneBody.Radius = 0.35f;
@@ -75,7 +79,7 @@ public static class SellerAssistantBuilder
         locked._unlockableId = Id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);
 
-        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone").Transform, "Zone_" + Id, Zone, Id, assets);
+        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone", parent).Transform, "Zone_" + Id, Zone, Id, assets);
         return seller;
     }
 

@@ -278,6 +278,9 @@ public sealed class NavAgent : Behaviour
     private void Arrive()
     {
         _hasPath = false;
+        // Arrival is declared within a tolerance; what is left of it must not read as still to go,
+        // or a caller waiting for the remaining distance to reach the stopping distance waits for ever.
+        _remaining = MathF.Min(_remaining, _stoppingDistance);
         _pathSpeed = 0f;
         // A partial path keeps the order, so a later bake that opens the way takes the agent on.
         if (_status == NavPathStatus.Complete) _hasOrder = false;

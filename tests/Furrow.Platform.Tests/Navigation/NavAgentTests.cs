@@ -38,6 +38,25 @@ public class NavAgentTests
         Assert.Empty(scene.Test.Warnings);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void An_agent_arriving_within_the_tolerance_reports_no_more_than_its_stopping_distance_to_go(float stoppingDistance)
+    {
+        var scene = new NavScene();
+        scene.Bake();
+        var agent = scene.Agent(new Vector3(2f, 0f, 1f));
+        agent.StoppingDistance = stoppingDistance;
+        // A hair from the goal, less than the arrival tolerance but more than nothing.
+        agent.SetDestination(new Vector3(2f + stoppingDistance + 3e-5f, 0f, 1f));
+        scene.Test.Step(Dt);
+        scene.Test.Step(Dt);
+
+        Assert.False(agent.PathPending);
+        Assert.False(agent.HasPath);
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance, $"{agent.RemainingDistance} left");
+    }
+
     [Fact]
     public void Path_is_pending_until_the_agents_next_update()
     {
