@@ -60,7 +60,7 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         _playTimeInterval = Wait.RealSeconds(60f);
         _lastFrameRealtime = Time.RealtimeAsDouble;
 
-        _sessionNumber = SaveManager.Download<int>(SessionNumberKey) + 1;
+        _sessionNumber = SavedSessionNumber() + 1;
         SaveManager.Upload(SessionNumberKey, _sessionNumber);
 
         if (_progressionAnalytics == null || _eventAnalytics == null || _publisherAnalytics == null)
@@ -79,6 +79,15 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
             });
         }
         World.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    /// <summary>The launches counted so far; a count that cannot be one (negative, or at the largest int) starts again from 0.</summary>
+    private static int SavedSessionNumber()
+    {
+        int saved = SaveManager.Download<int>(SessionNumberKey);
+        if (saved >= 0 && saved < int.MaxValue) return saved;
+        KolvoLogger.Error($"[Analytics] The saved launch count {saved} is not a count of launches; counting starts again.");
+        return 0;
     }
 
     protected override void Start()
