@@ -119,14 +119,13 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         EventAppState(pause ? EventsStructure.AppStates.Paused : EventsStructure.AppStates.Unpaused);
     }
 
-    /// <summary>The run ends: a service that keeps a file open closes it.</summary>
+    /// <summary>The run ends: a service that keeps a file open closes it (disposing twice is harmless when they are one object).</summary>
     protected override void OnApplicationQuit()
     {
         if (!IsRegistered) return;
         (_eventAnalytics as IDisposable)?.Dispose();
-        if (!ReferenceEquals(_progressionAnalytics, _eventAnalytics)) (_progressionAnalytics as IDisposable)?.Dispose();
-        if (!ReferenceEquals(_publisherAnalytics, _eventAnalytics) && !ReferenceEquals(_publisherAnalytics, _progressionAnalytics))
-            (_publisherAnalytics as IDisposable)?.Dispose();
+        (_progressionAnalytics as IDisposable)?.Dispose();
+        (_publisherAnalytics as IDisposable)?.Dispose();
     }
 
     /// <summary>
