@@ -40,7 +40,7 @@ public sealed class AnalyticsFixture
         m._publisherAnalytics = Recorder;
     }, "Analytics");
 
-    /// <summary>The event service's events, each as its name and its "state", "trigger_name" or similar first text.</summary>
+    /// <summary>The event service's events so far, all or those of one name.</summary>
     public List<AnalyticsRecord> Events(string? name = null) =>
         Recorder.Records.Where(r => r.Service == AnalyticsRecordSink.EventService && (name == null || r.Name == name)).ToList();
 
