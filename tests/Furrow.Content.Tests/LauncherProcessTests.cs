@@ -100,7 +100,9 @@ public sealed class LauncherProcessTests
     [Fact]
     public void A_frame_time_above_the_clocks_cap_is_capped_and_said_once()
     {
-        var (code, lines) = LauncherProcess.Run(["--headless", "--frames", "4", "--dt", "0.5"]);
+        var (code, output) = LauncherProcess.Run(["--headless", "--frames", "4", "--dt", "0.5"]);
+        // The analytics manager's debug lines aside.
+        var lines = output.Where(l => !l.StartsWith("[Analytics]", StringComparison.Ordinal)).ToList();
 
         Assert.Equal(0, code);
         Assert.Equal(2, lines.Count);

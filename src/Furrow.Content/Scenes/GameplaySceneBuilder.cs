@@ -41,6 +41,7 @@ public static class GameplaySceneBuilder
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [.. assets.Products];
+        AnalyticsBuilder.Build(world, assets);
     }
 
     /// <summary>A sparkle at the farmer whenever one of his stats rises.</summary>

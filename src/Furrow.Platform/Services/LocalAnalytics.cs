@@ -1,3 +1,4 @@
+using System.Text;
 using Furrow.Platform.Diagnostics;
 using Newtonsoft.Json;
 
@@ -7,15 +8,21 @@ namespace Furrow.Platform.Services;
 /// The analytics services for a build without outside services: every event is appended to one
 /// file as one JSON line, {"service":…,"event":…,"parameters":{…}}, keys in that order and the
 /// parameters in the order given. The file's path comes from the caller; nothing in an event ever
-/// reaches the path. A failed write is logged and the game goes on.
+/// reaches the path. The file is opened for appending at the first event and kept open, and each
+/// line is handed to the system as it is written, so a crash loses nothing; <see cref="Dispose"/>
+/// closes it (a later event opens it again). A failed write is logged, the file is closed, the next
+/// event tries again, and the game goes on.
 /// </summary>
-public sealed class LocalAnalytics : AnalyticsRecordSink
+public sealed class LocalAnalytics : AnalyticsRecordSink, IDisposable
 {
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public const string FileName = "analytics.jsonl";
 
     private readonly object _gate = new();
     private readonly PlatformLog _log;
     private readonly StringWriter _line = new();
+    private StreamWriter? _file;
 
     public LocalAnalytics(string filePath, PlatformLog log)
     {
@@ -39,14 +46,43 @@ public sealed class LocalAnalytics : AnalyticsRecordSink
             _line.Write('\n');
             try
             {
-                var folder = Path.GetDirectoryName(FilePath);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.AppendAllText(FilePath, _line.ToString());
+                _file ??= Open();
+                _file.Write(_line.GetStringBuilder());
+                _file.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Analytics: could not append to '{FilePath}': {e.Message}");
+                Close();
             }
+        }
+    }
+
+    /// <summary>Closes the file; the next event opens it again.</summary>
+    public void Dispose()
+    {
+        lock (_gate) Close();
+    }
+
+    private StreamWriter Open()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamWriter(stream, s_utf8);
+    }
+
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line that failed was already reported; what the close could not write is lost with it.
         }
     }
 

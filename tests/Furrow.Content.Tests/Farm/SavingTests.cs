@@ -90,6 +90,8 @@ public sealed class SavingTests : IDisposable
 
         float walked = Vector3.Distance(start, farmer.Position);
         Assert.InRange(walked, unitsPerSecond * 0.97f, unitsPerSecond * 1.03f);
+        // Ends the run, so no autosave still writes into the folder that is deleted next.
+        session.Quit();
         Assert.Empty(session.Problems);
     }
 

@@ -19,10 +19,10 @@ public sealed class UpgradeMenuPlaythroughTests : IDisposable
     }
 
     /// <summary>Presses and lets go in the middle of the named element, as a player clicks what he sees.</summary>
-    private static void Click(FarmSession session, string name) =>
+    internal static void Click(FarmSession session, string name) =>
         Click(session, session.Host.World.FindAll<RectTransform>().Single(r => r.SceneObject.Name == name));
 
-    private static void Click(FarmSession session, RectTransform element)
+    internal static void Click(FarmSession session, RectTransform element)
     {
         var world = session.Host.World;
         var rect = element.GetScreenRect();

@@ -116,7 +116,13 @@ public sealed class MutatedSaveTests
             // What the farm does not own yet is written back as it was read; the unlock states it owns
             // keep a readable "unlocked" of a known id.
             foreach (var (key, value) in readable ?? new JObject())
-                if (key is not ("gameData" or "unlockableData")) Assert.True(JToken.DeepEquals(value, document[key]), $"'{key}' was not kept as it was read");
+                if (key is not ("gameData" or "unlockableData" or "events_session_number" or "analytics_unlock_data"))
+                    Assert.True(JToken.DeepEquals(value, document[key]), $"'{key}' was not kept as it was read");
+            // The launch counter goes on from a readable count, and the unlocks already reported stay reported.
+            int launches = readable?["events_session_number"] is JValue { Value: long count } && count is >= 0 and < int.MaxValue ? (int)count + 1 : 1;
+            Assert.Equal(launches, IntAt(document, "events_session_number"));
+            if (readable?.SelectToken("analytics_unlock_data.Unlocks.field_2") is JValue { Type: JTokenType.Boolean } reported && (bool)reported!)
+                Assert.True((bool?)document.SelectToken("analytics_unlock_data.Unlocks.field_2"), "a reported unlock was forgotten");
             if (readable?.SelectToken("unlockableData.wheat_field_2.Unlocked") is JValue { Type: JTokenType.Boolean } unlocked && (bool)unlocked!)
                 Assert.True((bool?)document.SelectToken("unlockableData.wheat_field_2.Unlocked"), "a bought field was not kept bought");
 

@@ -192,11 +192,13 @@ public class DataClassGeneratorTests
     [InlineData("GameData")]
     [InlineData("ResourceData")]
     [InlineData("StatUpgradeData")]
+    [InlineData("AnalyticsUnlockSaveData")]
     public void Committed_accessors_are_the_generators_output_byte_for_byte(string record)
     {
         Assert.SkipWhen(Sep != "\n", "the committed accessors carry the LF separators of the machines that generate them");
         var type = typeof(DataClassGenerator).Assembly.GetType(record, throwOnError: true)!;
-        var path = Path.Combine(RepositoryRoot(), "src", "Furrow.Game", "persistence", record + ".Accessors.cs");
+        // Each record sits in its subsystem's folder.
+        var path = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src", "Furrow.Game"), record + ".Accessors.cs", SearchOption.AllDirectories).Single();
 
         var committed = File.ReadAllBytes(path);
 

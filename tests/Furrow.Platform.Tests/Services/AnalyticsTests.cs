@@ -35,6 +35,33 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Each_line_is_on_disk_when_the_call_returns_and_a_closed_or_new_log_appends_to_the_file()
+    {
+        var log = new PlatformLog { WriteToConsole = false };
+        string path = Path.Combine(_folder, "events.jsonl");
+        var first = new LocalAnalytics(path, log);
+        first.DesignEvent("a");
+        // Read while the log still holds the file open: nothing waits in a buffer.
+        Assert.Single(ReadShared(path));
+
+        first.Dispose();
+        first.DesignEvent("b");
+        first.Dispose();
+        var second = new LocalAnalytics(path, log);
+        second.DesignEvent("c");
+        second.Dispose();
+
+        Assert.Equal(["a", "b", "c"], ReadShared(path).Select(l => (string?)JObject.Parse(l)["parameters"]!["id"]));
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
     public void An_unwritable_file_is_logged_and_the_call_returns()
     {
         Directory.CreateDirectory(_folder);
