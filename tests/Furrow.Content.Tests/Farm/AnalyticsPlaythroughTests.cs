@@ -15,7 +15,7 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     private List<JObject> Events() =>

@@ -16,7 +16,7 @@ public sealed class CarryingPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     private static readonly Vector3 ScytheStand = ToolStandsBuilder.ScytheStand;

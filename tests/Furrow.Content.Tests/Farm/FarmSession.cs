@@ -12,6 +12,11 @@ namespace Furrow.Content.Tests.Farm;
 /// </summary>
 internal sealed class FarmSession
 {
+    // Sessions not yet quit, by data folder: a folder is deleted only once its games have stopped writing.
+    private static readonly List<(string Folder, FarmSession Session)> s_running = new();
+    private readonly string? _dataDir;
+    private bool _quit;
+
     /// <summary>The farm on <paramref name="dataDir"/>, starting from a save file of <paramref name="saveText"/>.</summary>
     public FarmSession(string dataDir, string saveText)
         : this(WithSave(dataDir, saveText))
@@ -23,7 +28,12 @@ internal sealed class FarmSession
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
         Host = new HeadlessHost(log: log);
-        if (dataDir != null) Host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
+        _dataDir = dataDir == null ? null : Path.GetFullPath(dataDir);
+        if (dataDir != null)
+        {
+            Host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
+            lock (s_running) s_running.Add((_dataDir!, this));
+        }
         Assets = FarmScenes.Register(Host.World);
         Host.LoadScene(FarmScenes.StartScene);
         Host.RunFrames(3);
@@ -44,11 +54,27 @@ internal sealed class FarmSession
         return dataDir;
     }
 
-    /// <summary>Ends the run as the launcher does: the pause report, then the quit report.</summary>
+    /// <summary>Ends the run as the launcher does: the pause report, then the quit report, which waits for a save being written. Once only.</summary>
     public void Quit()
     {
+        if (_quit) return;
+        _quit = true;
+        lock (s_running) s_running.RemoveAll(r => r.Session == this);
         Host.ReportApplicationPause(true);
         Host.World.ReportApplicationQuit();
         Host.World.Log.CloseFile();
+    }
+
+    /// <summary>
+    /// Quits every session still running on <paramref name="dataDir"/> (an autosave may be writing
+    /// there on a worker), then deletes the folder.
+    /// </summary>
+    public static void DeleteDataFolder(string dataDir)
+    {
+        string folder = Path.GetFullPath(dataDir);
+        List<FarmSession> running;
+        lock (s_running) running = s_running.Where(r => r.Folder == folder).Select(r => r.Session).ToList();
+        foreach (var session in running) session.Quit();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }

@@ -14,7 +14,7 @@ public sealed class SavingTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     private string SavePath => Path.Combine(_dataDir, InternalSaveHandler.SaveFileName);

@@ -13,7 +13,7 @@ public sealed class TruckPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class UpgradeMenuPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     /// <summary>Presses and lets go in the middle of the named element, as a player clicks what he sees.</summary>
