@@ -46,7 +46,12 @@ public static class UnlockingBuilder
     /// </summary>
     public static void Build(World world, FarmAssets assets, Land firstField, SceneObject bakery, FarmNavigation navigation, bool fieldsThrow)
     {
-        Locked(bakery, FarmAssets.BreadProducer).OnUnlocked_Runtime.AddListener(navigation.Rebake);
+        var bakeryLock = Locked(bakery, FarmAssets.BreadProducer);
+        bakeryLock.OnUnlocked_Runtime.AddListener(navigation.Rebake);
+        // Trucks ask for bread only once it can be made.
+        void BreadOnSale() => UnlockedProductsManager.instance?.AddProductToList(assets.Bread);
+        bakeryLock.OnUnlocked_Runtime.AddListener(BreadOnSale);
+        bakeryLock.OnUnlocked_Loaded.AddListener(BreadOnSale);
         var zones = new SceneObject(world, "PaymentZones").Transform;
         var fields = new List<Land> { firstField };
         foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })

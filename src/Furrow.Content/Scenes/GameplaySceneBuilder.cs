@@ -20,6 +20,9 @@ public static class GameplaySceneBuilder
     {
         BuildSaving(world, assets);
         UnlockingBuilder.BuildManagers(world, assets);
+        // What trucks may ask for: wheat and flour from the start, bread once the bakery stands.
+        var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
+        unlocked.unlockedProducts = [assets.Wheat, assets.Flour];
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
@@ -39,8 +42,6 @@ public static class GameplaySceneBuilder
         var queues = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, buildings, queues[SellerAssistantBuilder.ServedPoint]);
         HudBuilder.Build(world, assets);
-        var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
-        unlocked.unlockedProducts = [.. assets.Products];
         AnalyticsBuilder.Build(world, assets);
     }
 

@@ -4,6 +4,11 @@ using Furrow.Platform.Core;
 namespace Furrow.Game.Farming;
 
 /// <summary>The product kinds the farm can already make, from which trucks choose what to ask for.</summary>
+/// <remarks>
+/// It registers before the scene loader, so content restored as unlocked at load (a bought bakery)
+/// can already open its product line.
+/// </remarks>
+[ExecutionOrder(-202)]
 public sealed class UnlockedProductsManager : Singleton<UnlockedProductsManager>
 {
     internal List<ProductType> unlockedProducts = new();
