@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
 using Furrow.Content.Hud;
+using Furrow.Content.Tutorial;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Game.Progression;
@@ -40,6 +41,7 @@ public static class GameplaySceneBuilder
         HudBuilder.Build(world, assets);
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [.. assets.Products];
+        TutorialBuilder.Build(world, assets, farmer, field);
     }
 
     /// <summary>A sparkle at the farmer whenever one of his stats rises.</summary>
