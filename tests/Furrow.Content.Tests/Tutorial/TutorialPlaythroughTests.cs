@@ -1,0 +1,120 @@
+using System.Numerics;
+using Furrow.Content.Farm;
+using Furrow.Content.Tests.Farm;
+using Furrow.Content.Tutorial;
+using Furrow.Game.Characters;
+using Furrow.Game.Persistence;
+using Furrow.Game.Tutorial;
+using Newtonsoft.Json.Linq;
+
+namespace Furrow.Content.Tests.Tutorial;
+
+/// <summary>
+/// The tutorial played with the joystick only, the way a player follows the arrow: walk to where the
+/// current target is; on a field, work it row by row. Game state is only read, never driven.
+/// </summary>
+public sealed class TutorialPlaythroughTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "furrow-tutorial-" + Guid.NewGuid().ToString("N"));
+
+    private readonly List<FarmSession> _sessions = new();
+
+    public void Dispose()
+    {
+        // An autosave may still be writing into the folder.
+        foreach (var session in _sessions)
+        {
+            session.Host.World.MakeCurrent();
+            InternalSaveHandler.WaitForWrite();
+            session.Host.World.Log.CloseFile();
+        }
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private FarmSession Start()
+    {
+        var session = new FarmSession(_dataDir);
+        _sessions.Add(session);
+        return session;
+    }
+
+    /// <summary>The path between the stands and the field, clear of both.</summary>
+    private const float CorridorZ = -1f;
+
+    private sealed class Player(FarmSession session)
+    {
+        public readonly JoystickPilot Pilot = new(session.Host, session.Host.World.FindFirst<CharacterControllerDirection>()!.Transform);
+        public readonly TutorialManager Tutorial = session.Host.World.FindFirst<TutorialManager>()!;
+        public readonly TutorialPointerWorldspace Arrow = session.Host.World.FindFirst<TutorialPointerWorldspace>()!;
+
+        public TutorialTargetBase? Shown => Arrow.Target;
+
+        /// <summary>Does what the arrow shows; false when the step was not counted in time.</summary>
+        public bool FollowArrow()
+        {
+            var target = Shown;
+            if (target == null) return false;
+            int before = Tutorial.CurrentIndex;
+            var at = target.Position;
+            // Along the corridor first, so no other stand's zone is brushed on the way.
+            bool walked = target is TutorialTargetLandBase
+                ? Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(-3f, 0f, CorridorZ)) && WorkField()
+                : Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(at.X, 0f, CorridorZ), at);
+            return walked && Pilot.StandUntil(() => Tutorial.CurrentIndex > before, 10f);
+        }
+
+        /// <summary>Four rows up and down the wheat field, one per column of tiles.</summary>
+        private bool WorkField() => Pilot.WalkThrough(
+            new Vector3(-3f, 0f, 8f), new Vector3(-1f, 0f, 8f), new Vector3(-1f, 0f, 0.5f),
+            new Vector3(1f, 0f, 0.5f), new Vector3(1f, 0f, 8f), new Vector3(3f, 0f, 8f), new Vector3(3f, 0f, CorridorZ));
+    }
+
+    /// <summary>The count in the save file; -1 before the first save.</summary>
+    private int SavedIndex()
+    {
+        var path = Path.Combine(_dataDir, InternalSaveHandler.SaveFileName);
+        if (!File.Exists(path)) return -1;
+        return (int)JObject.Parse(File.ReadAllText(path))[TutorialBuilder.SaveKey]!["currentIndex"]!;
+    }
+
+    [Fact]
+    public void A_new_player_follows_the_arrow_through_the_first_steps_and_each_is_saved()
+    {
+        var session = Start();
+        var player = new Player(session);
+        Assert.Equal(0, player.Tutorial.CurrentIndex);
+        Assert.True(player.Arrow.SceneObject.ActiveInHierarchy);
+
+        string[] expected = ["step_01_pick_scythe", "step_02_harvest_wheat_land", "step_03_pick_hoe", "step_04_plough_wheat_land", "step_05_pick_seeds"];
+        for (int step = 0; step < 4; step++)
+        {
+            Assert.Equal(expected[step], player.Shown?.SceneObject.Name);
+            Assert.True(player.FollowArrow(), $"step {expected[step]} was not counted; the field is {session.Host.World.FindFirst<Furrow.Game.Farming.Land>()!.CurrentState}");
+            Assert.Equal(step + 1, player.Tutorial.CurrentIndex);
+            Assert.True(player.Pilot.StandUntil(() => SavedIndex() == step + 1, 5f), $"saved {SavedIndex()} after step {step + 1}");
+        }
+        Assert.Equal(expected[4], player.Shown?.SceneObject.Name);
+        Assert.Empty(session.Problems);
+    }
+
+    [Fact]
+    public void A_player_who_quits_after_some_steps_resumes_at_the_next_one()
+    {
+        var first = Start();
+        var player = new Player(first);
+        Assert.True(player.FollowArrow());
+        Assert.True(player.FollowArrow());
+        first.Quit();
+        Assert.Equal(2, SavedIndex());
+
+        var second = Start();
+        var resumed = new Player(second);
+
+        Assert.Equal(2, resumed.Tutorial.CurrentIndex);
+        Assert.Equal("step_03_pick_hoe", resumed.Shown?.SceneObject.Name);
+        Assert.True(resumed.FollowArrow());
+        Assert.Equal(3, resumed.Tutorial.CurrentIndex);
+        Assert.Empty(first.Problems);
+        Assert.Empty(second.Problems);
+    }
+}
