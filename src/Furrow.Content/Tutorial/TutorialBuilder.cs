@@ -61,7 +61,7 @@ public static class TutorialBuilder
         var sell = Target<TutorialTargetSellFlour>(world, targets, 12, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
         sell._moneyStack = pile;
         var pickMoney = Target<TutorialTargetPickMoney>(world, targets, 13, pile?.Transform);
-        var give = Target<TutorialTargetGiveWheat>(world, targets, 10, mill?._productToTakeStack?.Transform);
+        var give = Target<TutorialTargetGiveWheat>(world, targets, 10, MillInputPad(world, mill)?.Transform);
         give._stack = mill?._productToTakeStack;
         give._count = WheatToGive;
 
@@ -173,6 +173,15 @@ public static class TutorialBuilder
         foreach (var exchanger in world.FindAll<ProductExchanger>(includeInactive: true))
             if (exchanger._productTypeToMake == flour) return exchanger;
         world.Log.Error("The tutorial found no mill; its wheat step cannot be done.");
+        return null;
+    }
+
+    /// <summary>The pad where the farmer hands the mill its wheat.</summary>
+    private static ProductExchanger_ProductsToTake? MillInputPad(World world, ProductExchanger? mill)
+    {
+        foreach (var pad in world.FindAll<ProductExchanger_ProductsToTake>(includeInactive: true))
+            if (mill != null && pad._productToTakeStack == mill._productToTakeStack) return pad;
+        world.Log.Error("The tutorial found no wheat pad at the mill; its wheat step cannot be done.");
         return null;
     }
 

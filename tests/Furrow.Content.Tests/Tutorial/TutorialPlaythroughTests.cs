@@ -56,12 +56,15 @@ public sealed class TutorialPlaythroughTests : IDisposable
             if (target == null) return false;
             int before = Tutorial.CurrentIndex;
             var at = target.Position;
-            // Along the corridor first, so no other stand's zone is brushed on the way.
-            bool walked = target is TutorialTargetLandBase
-                ? Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(-3f, 0f, CorridorZ)) && WorkField()
-                : Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(at.X, 0f, CorridorZ), at);
-            return walked && Pilot.StandUntil(() => Tutorial.CurrentIndex > before, 10f);
+            bool walked = target is TutorialTargetLandBase ? WalkTo(new Vector3(-3f, 0f, CorridorZ)) && WorkField() : WalkTo(at);
+            // A truck may still be on its way to the selling point.
+            return walked && Pilot.StandUntil(() => Tutorial.CurrentIndex > before, target is TutorialTargetSellFlour ? 60f : 10f);
         }
+
+        /// <summary>Along the corridor between the stands and the field, so no other stand's zone is brushed on the way; straight on at the selling points.</summary>
+        public bool WalkTo(Vector3 at) => Pilot.Position.Z < -10f && at.Z < -10f
+            ? Pilot.WalkTo(at)
+            : Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(at.X, 0f, CorridorZ), at);
 
         /// <summary>Four rows up and down the wheat field, one per column of tiles.</summary>
         private bool WorkField() => Pilot.WalkThrough(
@@ -94,6 +97,29 @@ public sealed class TutorialPlaythroughTests : IDisposable
             Assert.True(player.Pilot.StandUntil(() => SavedIndex() == step + 1, 5f), $"saved {SavedIndex()} after step {step + 1}");
         }
         Assert.Equal(expected[4], player.Shown?.SceneObject.Name);
+        Assert.Empty(session.Problems);
+    }
+
+    [Fact]
+    public void Every_step_can_be_done_from_a_new_farm_with_the_joystick_alone()
+    {
+        var session = Start();
+        var player = new Player(session);
+        var flour = session.Assets.Flour.Resource!;
+
+        while (!player.Tutorial.IsFinished)
+        {
+            var shown = player.Shown?.SceneObject.Name;
+            Assert.True(player.FollowArrow(), $"{shown} was not counted; the field is {session.Host.World.FindFirst<Furrow.Game.Farming.Land>()!.CurrentState}, flour {flour.Amount}");
+            // At the mill's flour pad the arrow moves on at once; a player stays for his flour to come out.
+            if (shown == "step_12_pick_flour") Assert.True(player.Pilot.StandUntil(() => flour.Amount >= 4, 20f), $"flour {flour.Amount}");
+        }
+
+        Assert.Equal(TutorialBuilder.Stages.Length, player.Tutorial.CurrentIndex);
+        Assert.Null(player.Shown);
+        Assert.False(player.Arrow._animatedPointerTransform!.SceneObject.ActiveSelf, "the arrow still shows");
+        Assert.True(session.Assets.Money.Amount > 0);
+        Assert.Equal(3, Furrow.Game.Farming.UnlockedProductsManager.instance!.unlockedProducts.Count);
         Assert.Empty(session.Problems);
     }
 
