@@ -42,6 +42,13 @@ public static class TutorialBuilder
     /// <summary>Index of the "sell flour" step: until it is done, trucks ask for flour.</summary>
     public const int SellFlourStep = 12;
 
+    /// <summary>The state the wheat field must be in for each of the steps that work it, up to the second harvest.</summary>
+    public static readonly LandState[] FieldAtStep =
+    [
+        LandState.Harvestable, LandState.Harvestable, LandState.Ploughable, LandState.Ploughable, LandState.Plantable,
+        LandState.Plantable, LandState.Waterable, LandState.Waterable, LandState.Harvestable, LandState.Harvestable,
+    ];
+
     public static TutorialManager Build(World world, FarmAssets assets, SceneObject farmer, Land field)
     {
         var root = new SceneObject(world, "Tutorial");
@@ -93,6 +100,11 @@ public static class TutorialBuilder
 
         // The money target completes when the farmer takes the bills of the pile it stands by.
         if (pile != null) CompleteWhenPicked(pile, pickMoney);
+        var resume = root.AddComponent<TutorialResume>();
+        resume._land = field;
+        resume._farmer = farmer;
+        resume._fieldAtStep = FieldAtStep;
+        resume._toolAtStep = ToolAtStep(scytheStand, hoeStand, seedStand, waterStand);
         var orders = root.AddComponent<TutorialTruckOrders>();
         orders._flour = assets.Flour;
         orders._lastFlourStep = SellFlourStep;
@@ -106,6 +118,23 @@ public static class TutorialBuilder
         {
             if (target.IsActive && bills.Count > 0) target.Complete();
         };
+
+    /// <summary>The tool each field step needs, handed over by its stand's giver.</summary>
+    private static Action<SceneObject>?[] ToolAtStep(SimpleTrigger? scythe, SimpleTrigger? hoe, SimpleTrigger? seeds, SimpleTrigger? water)
+    {
+        var harvester = scythe?.GetComponent<ToolGiver_ProductHarvester>();
+        var plougher = hoe?.GetComponent<ToolGiver_LandPlougher>();
+        var planter = seeds?.GetComponent<ToolGiver_SeedPlanter>();
+        var waterer = water?.GetComponent<ToolGiver_LandWaterer>();
+        return
+        [
+            null, harvester == null ? null : harvester.ActivateTool,
+            null, plougher == null ? null : plougher.ActivateTool,
+            null, planter == null ? null : planter.ActivateTool,
+            null, waterer == null ? null : waterer.ActivateTool,
+            null, harvester == null ? null : harvester.ActivateTool,
+        ];
+    }
 
     private static TutorialPointerWorldspace Pointer(World world, Transform parent, Transform farmer)
     {

@@ -124,22 +124,23 @@ public sealed class TutorialPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void A_player_who_quits_after_some_steps_resumes_at_the_next_one()
+    public void A_player_who_quits_after_some_steps_resumes_at_the_next_one_with_field_and_tool_ready_for_it()
     {
         var first = Start();
         var player = new Player(first);
-        Assert.True(player.FollowArrow());
-        Assert.True(player.FollowArrow());
+        for (int i = 0; i < 3; i++) Assert.True(player.FollowArrow());
         first.Quit();
-        Assert.Equal(2, SavedIndex());
+        Assert.Equal(3, SavedIndex());
 
         var second = Start();
         var resumed = new Player(second);
 
-        Assert.Equal(2, resumed.Tutorial.CurrentIndex);
-        Assert.Equal("step_03_pick_hoe", resumed.Shown?.SceneObject.Name);
-        Assert.True(resumed.FollowArrow());
         Assert.Equal(3, resumed.Tutorial.CurrentIndex);
+        Assert.Equal("step_04_plough_wheat_land", resumed.Shown?.SceneObject.Name);
+        // Neither the field nor the hoe in hand is saved: both are as the step needs them, not as on a new farm.
+        Assert.True(resumed.FollowArrow(), $"the field is {second.Host.World.FindFirst<Furrow.Game.Farming.Land>()!.CurrentState}");
+        Assert.Equal(4, resumed.Tutorial.CurrentIndex);
+        Assert.Equal("step_05_pick_seeds", resumed.Shown?.SceneObject.Name);
         Assert.Empty(first.Problems);
         Assert.Empty(second.Problems);
     }
