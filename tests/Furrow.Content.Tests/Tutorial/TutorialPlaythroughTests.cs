@@ -3,6 +3,7 @@ using Furrow.Content.Farm;
 using Furrow.Content.Tests.Farm;
 using Furrow.Content.Tutorial;
 using Furrow.Game.Characters;
+using Furrow.Game.Customers;
 using Furrow.Game.Persistence;
 using Furrow.Game.Tutorial;
 using Newtonsoft.Json.Linq;
@@ -110,6 +111,12 @@ public sealed class TutorialPlaythroughTests : IDisposable
         while (!player.Tutorial.IsFinished)
         {
             var shown = player.Shown?.SceneObject.Name;
+            if (shown == "step_13_sell_flour")
+            {
+                var trucks = session.Host.World.FindAll<Truck>();
+                Assert.NotEmpty(trucks);
+                Assert.All(trucks, t => Assert.Same(session.Assets.Flour, t.ProductNeeded));
+            }
             Assert.True(player.FollowArrow(), $"{shown} was not counted; the field is {session.Host.World.FindFirst<Furrow.Game.Farming.Land>()!.CurrentState}, flour {flour.Amount}");
             // At the mill's flour pad the arrow moves on at once; a player stays for his flour to come out.
             if (shown == "step_12_pick_flour") Assert.True(player.Pilot.StandUntil(() => flour.Amount >= 4, 20f), $"flour {flour.Amount}");
@@ -119,7 +126,9 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.Null(player.Shown);
         Assert.False(player.Arrow._animatedPointerTransform!.SceneObject.ActiveSelf, "the arrow still shows");
         Assert.True(session.Assets.Money.Amount > 0);
-        Assert.Equal(3, Furrow.Game.Farming.UnlockedProductsManager.instance!.unlockedProducts.Count);
+        // Once flour is sold, trucks ask for any product again.
+        Assert.False(session.Host.World.FindFirst<TutorialTruckOrders>()!.IsOrderingFlour);
+        Assert.Equal(session.Assets.Products, Furrow.Game.Farming.UnlockedProductsManager.instance!.unlockedProducts);
         Assert.Empty(session.Problems);
     }
 
