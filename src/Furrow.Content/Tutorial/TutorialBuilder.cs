@@ -65,9 +65,9 @@ public static class TutorialBuilder
         manager._saveSystemKey = SaveKey;
         manager._worldspacePointer = Pointer(world, root.Transform, farmer.Transform);
 
-        var sell = Target<TutorialTargetSellFlour>(world, targets, 12, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
+        var sell = Target<TutorialTargetSellFlour>(world, targets, SellFlourStep, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
         sell._moneyStack = pile;
-        var pickMoney = Target<TutorialTargetPickMoney>(world, targets, 13, pile?.Transform);
+        var pickMoney = Target<TutorialTargetPickMoney>(world, targets, SellFlourStep + 1, pile?.Transform);
         var give = Target<TutorialTargetGiveWheat>(world, targets, 10, MillInputPad(world, mill)?.Transform);
         give._stack = mill?._productToTakeStack;
         give._count = WheatToGive;
