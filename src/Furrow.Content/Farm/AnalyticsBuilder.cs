@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Hud;
+using Furrow.Content.Tutorial;
 using Furrow.Game.Analytics;
 using Furrow.Game.Carrying;
 using Furrow.Game.Characters;
@@ -26,6 +27,15 @@ public static class AnalyticsBuilder
 
     /// <summary>The zones where the farmer hands goods to the front truck, by selling point.</summary>
     private static readonly string[] SellIds = [Ids.Triggers.Buildings.SellLeft, Ids.Triggers.Buildings.SellMiddle, Ids.Triggers.Buildings.SellRight];
+
+    /// <summary>The tutorial's reported stages, in step order.</summary>
+    private static readonly string[] TutorialIds =
+    [
+        Ids.Progression.Tutorial.Step_1, Ids.Progression.Tutorial.Step_2, Ids.Progression.Tutorial.Step_3, Ids.Progression.Tutorial.Step_4,
+        Ids.Progression.Tutorial.Step_5, Ids.Progression.Tutorial.Step_6, Ids.Progression.Tutorial.Step_7, Ids.Progression.Tutorial.Step_8,
+        Ids.Progression.Tutorial.Step_9, Ids.Progression.Tutorial.Step_10, Ids.Progression.Tutorial.Step_11, Ids.Progression.Tutorial.Step_12,
+        Ids.Progression.Tutorial.Step_13, Ids.Progression.Tutorial.Step_14,
+    ];
 
     public static void Build(World world, FarmAssets assets)
     {
@@ -64,6 +74,13 @@ public static class AnalyticsBuilder
         FirstAppearance(world, "WheatField_" + FarmAssets.WheatField3, Ids.Progression.Base.Wheat.Field_3);
         FirstAppearance(world, "BreadProducer", Ids.Progression.Base.Wheat.BreadProducer);
         FirstAppearance(world, "FieldAssistant", Ids.Progression.Base.Wheat.Farmer);
+
+        // Each step's one target reports the step started when shown and completed when done.
+        for (int i = 0; i < TutorialBuilder.Stages.Length && i < TutorialIds.Length; i++)
+        {
+            var target = Find(world, "Tutorial/Targets/" + TutorialBuilder.Stages[i]);
+            if (target != null) target.AddComponent<Analytics_TutorialTargetCompleteEventLogger>()._logId = TutorialIds[i];
+        }
 
         var menu = Find(world, "Hud/" + HudBuilder.MenuName);
         if (menu != null) menu.AddComponent<Analytics_PanelOpenCloseEventLogger>()._panelId = Ids.ScreenNames.PlayerUpgrades;

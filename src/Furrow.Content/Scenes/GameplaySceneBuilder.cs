@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Characters;
 using Furrow.Content.Farm;
 using Furrow.Content.Hud;
+using Furrow.Content.Tutorial;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Game.Progression;
@@ -42,6 +43,8 @@ public static class GameplaySceneBuilder
         var queues = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, buildings, queues[SellerAssistantBuilder.ServedPoint]);
         HudBuilder.Build(world, assets);
+        TutorialBuilder.Build(world, assets, farmer, field);
+        // Last: its loggers listen to the objects above.
         AnalyticsBuilder.Build(world, assets);
     }
 

@@ -37,6 +37,10 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         Assert.Equal(["launched", "paused"], Values(played, "app_state", "state"));
         Assert.All(played.Where(e => (string?)e["event"] == "app_state"), e => Assert.Equal(1, (int)e["parameters"]!["launch_count"]!));
         Assert.Contains("scythe", Values(played, "trigger_enter", "trigger_name"));
+        // The stand was the tutorial's first step: it is reported begun and done, and the next begun.
+        Assert.Equal(["step_01_pick_scythe", "step_02_harvest_wheat_land"], Values(played, AnalyticsEventNames.LevelStart, AnalyticsParameterNames.PromotionName));
+        Assert.Equal(["step_01_pick_scythe"], Values(played, AnalyticsEventNames.LevelEnd, AnalyticsParameterNames.PromotionName));
+        Assert.All(Values(played, AnalyticsEventNames.LevelEnd, AnalyticsParameterNames.LevelName), name => Assert.Equal("V1_tutorial", name));
         Assert.All(played, e => Assert.Equal("ReachableViaLocalAreaNetwork", (string?)e["parameters"]!["internet_connection"]));
 
         var second = new FarmSession(_dataDir);

@@ -10,15 +10,16 @@ public sealed class UnlockedProductsTests : IDisposable
     public void Dispose() => FarmSession.DeleteDataFolder(_dataDir);
 
     [Theory]
-    [InlineData("{}", false)]
-    [InlineData("""{"unlockableData": {"bread_producer": {"Unlocked": true}}}""", true)]
+    // Past the tutorial, whose flour-only orders ask for flour whatever is open.
+    [InlineData("""{"tutorial_data": {"currentIndex": 14}}""", false)]
+    [InlineData("""{"tutorial_data": {"currentIndex": 14}, "unlockableData": {"bread_producer": {"Unlocked": true}}}""", true)]
     public void Bread_is_asked_for_only_with_the_bakery_bought(string save, bool bread)
     {
         var session = new FarmSession(_dataDir, save);
         var assets = session.Assets;
-        // Past the tutorial's flour-only orders, which ask for flour whatever is open.
         var listed = UnlockedProductsManager.instance!.unlockedProducts;
 
+        Assert.Contains(assets.Wheat, listed);
         Assert.Contains(assets.Flour, listed);
         Assert.Equal(bread, listed.Contains(assets.Bread));
         Assert.Empty(session.Problems);

@@ -193,6 +193,7 @@ public class DataClassGeneratorTests
     [InlineData("ResourceData")]
     [InlineData("StatUpgradeData")]
     [InlineData("AnalyticsUnlockSaveData")]
+    [InlineData("TutorialData")]
     public void Committed_accessors_are_the_generators_output_byte_for_byte(string record)
     {
         Assert.SkipWhen(Sep != "\n", "the committed accessors carry the LF separators of the machines that generate them");
