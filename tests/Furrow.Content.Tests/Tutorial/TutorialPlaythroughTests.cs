@@ -56,6 +56,22 @@ public sealed class TutorialPlaythroughTests : IDisposable
             new Vector3(1f, 0f, 0.5f), new Vector3(1f, 0f, 8f), new Vector3(3f, 0f, 8f), new Vector3(3f, 0f, CorridorZ));
     }
 
+    /// <summary>
+    /// Whether the save file reaches <paramref name="count"/> while the player stands, within ten
+    /// seconds of real time: the autosave runs on real time, which a headless run outpaces.
+    /// </summary>
+    private bool SavedWithin(Player player, int count)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (SavedIndex() == count) return true;
+            player.Pilot.StandUntil(() => false, 0.05f);
+            Thread.Sleep(10);
+        }
+        return SavedIndex() == count;
+    }
+
     /// <summary>The count in the save file; -1 before the first save.</summary>
     private int SavedIndex()
     {
@@ -78,7 +94,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
             Assert.Equal(expected[step], player.Shown?.SceneObject.Name);
             Assert.True(player.FollowArrow(), $"step {expected[step]} was not counted; the field is {session.Host.World.FindFirst<Furrow.Game.Farming.Land>()!.CurrentState}");
             Assert.Equal(step + 1, player.Tutorial.CurrentIndex);
-            Assert.True(player.Pilot.StandUntil(() => SavedIndex() == step + 1, 5f), $"saved {SavedIndex()} after step {step + 1}");
+            Assert.True(SavedWithin(player, step + 1), $"saved {SavedIndex()} after step {step + 1}");
         }
         Assert.Equal(expected[4], player.Shown?.SceneObject.Name);
         Assert.Empty(session.Problems);
