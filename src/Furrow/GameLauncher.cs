@@ -1,4 +1,5 @@
 using System.Globalization;
+using Furrow.Content.Bots;
 using Furrow.Content.Farm;
 using Furrow.Content.Scenes;
 using Furrow.Game.Persistence;
@@ -50,9 +51,11 @@ internal static class GameLauncher
         }
         host.LoadScene(FarmScenes.StartScene);
 
-        int code = options.Headless
-            ? RunHeadless(host, options, beforeFrame, signals.Requested)
-            : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
+        int code = options.Bot != null
+            ? RunBot(host, options, assets!, beforeFrame, signals.Requested)
+            : options.Headless
+                ? RunHeadless(host, options, beforeFrame, signals.Requested)
+                : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
         if (recorder != null && !FinishRecording(recorder, world)) code = 1;
         world.Log.CloseFile();
         return code;
@@ -97,6 +100,33 @@ internal static class GameLauncher
         world.ReportApplicationQuit();
         Console.WriteLine(Summary(world, ran));
         return 0;
+    }
+
+    /// <summary>Game seconds a bot's run may last when no --frames caps it.</summary>
+    private const float BotSeconds = 3600f;
+
+    /// <summary>The tutorial bot plays headless until it is done (0) or stuck, or the frames run out (1).</summary>
+    private static int RunBot(HeadlessHost host, LaunchOptions options, FarmAssets assets, Action<World>? beforeFrame, CancellationToken stop)
+    {
+        var world = host.World;
+        var bot = new TutorialBot(world, assets, Console.Out);
+        int frames = options.Frames ?? (int)MathF.Ceiling(BotSeconds / MathF.Min(options.FrameTime, GameClock.MaximumDeltaTime));
+        int ran = 0;
+        while (ran < frames && !bot.IsDone && bot.Stuck == null && !world.Application.QuitRequested && !stop.IsCancellationRequested)
+        {
+            bot.Tick();
+            beforeFrame?.Invoke(world);
+            host.Step(options.FrameTime);
+            ran++;
+        }
+        host.ReportApplicationPause(true);
+        world.ReportApplicationQuit();
+        Console.WriteLine(Summary(world, ran));
+        if (bot.IsDone) return 0;
+        Console.Error.WriteLine(bot.Stuck != null
+            ? $"Bot: {bot.Stuck}"
+            : string.Create(CultureInfo.InvariantCulture, $"Bot: stopped after {ran} frames ({world.Time.Time:0.0} s) before it was done"));
+        return 1;
     }
 
     private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, Action<World>? beforeFrame, CancellationToken stop)

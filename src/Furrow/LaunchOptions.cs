@@ -19,12 +19,18 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
+    /// <summary>The player bot that plays the run ("tutorial"), or none.</summary>
+    public string? Bot { get; private set; }
+
+    public const string TutorialBot = "tutorial";
+
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
+        "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
-        "  --frames N         quit after N frames (required with --headless)\n" +
+        "  --frames N         quit after N frames (required with --headless, but for a bot)\n" +
         "  --dt SECONDS       frame time of a headless frame (default 1/60; at most 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
@@ -33,6 +39,8 @@ internal sealed class LaunchOptions
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
+        "  --bot tutorial     a player bot plays the tutorial and pays the first zone with the joystick;\n" +
+        "                     it prints each milestone and exits 0, or 1 saying where it got stuck\n" +
         "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
         "                     of its own; it ends in the state the recorded run ended in";
 
@@ -91,6 +99,11 @@ internal sealed class LaunchOptions
                     if (!TryFilePath(Next(), arg, out string? record, out error)) return null;
                     o.RecordPath = record;
                     break;
+                case "--bot":
+                    string? bot = Next();
+                    if (bot != TutorialBot) { error = $"--bot needs the bot to run: {TutorialBot}."; return null; }
+                    o.Bot = bot;
+                    break;
                 case "--replay":
                     if (!TryFilePath(Next(), arg, out string? replay, out error)) return null;
                     o.ReplayPath = replay;
@@ -102,7 +115,9 @@ internal sealed class LaunchOptions
         }
         if (o.ReplayPath != null && replayConflict != null)
         { error = $"--replay takes the seed, the frames, the options and the starting save from the recording; {replayConflict} cannot go with it."; return null; }
-        if (o.Headless && o.Frames == null) { error = "--headless needs --frames N."; return null; }
+        if (o.Bot != null && !o.Headless) { error = "--bot plays headless; add --headless."; return null; }
+        if (o.Bot != null && o.FieldDemo) { error = "--bot plays the farm itself; it cannot go with --demo."; return null; }
+        if (o.Headless && o.Frames == null && o.Bot == null) { error = "--headless needs --frames N."; return null; }
         // A replay would not repeat the churn, so a churning run is not recorded.
         if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }

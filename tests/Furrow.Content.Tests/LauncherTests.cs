@@ -8,6 +8,7 @@ public class LauncherTests
     [Theory]
     [InlineData(new[] { "--headless", "--frames", "5", "--dt", "0.02", "--seed", "7" }, true, 5, 0.02f, 7)]
     [InlineData(new[] { "--window", "800x600" }, false, null, 1f / 60f, 0)]
+    [InlineData(new[] { "--headless", "--bot", "tutorial", "--seed", "3" }, true, null, 1f / 60f, 3)]
     public void Options_parse(string[] args, bool headless, int? frames, float dt, int seed)
     {
         var o = LaunchOptions.Parse(args, out var error);
@@ -26,6 +27,9 @@ public class LauncherTests
     [InlineData("--window", "10x10")]
     [InlineData("--bogus")]
     [InlineData("--data-dir")]
+    [InlineData("--bot", "tutorial")]
+    [InlineData("--headless", "--bot", "everything")]
+    [InlineData("--headless", "--bot", "tutorial", "--demo")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

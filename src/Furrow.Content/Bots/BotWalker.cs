@@ -1,0 +1,89 @@
+using System.Numerics;
+using Furrow.Platform.Core;
+using Furrow.Platform.Navigation;
+
+namespace Furrow.Content.Bots;
+
+/// <summary>
+/// Walks the farmer to a goal round the farm's obstacles, as a player who knows the farm would: the
+/// way is planned on the farm's walkable grid and the stick is pushed along it, corner by corner.
+/// Plans again when the goal moves or when the farmer has been pushed off the way.
+/// </summary>
+public sealed class BotWalker
+{
+    public const float Arrived = 0.3f;
+    private const float CornerReached = 0.35f;
+    private const float ReplanSeconds = 1.5f;
+    private const float SlowDownDistance = 0.6f;
+
+    private readonly World _world;
+    private readonly Transform _farmer;
+    private readonly BotJoystick _stick;
+    private readonly List<Vector3> _corners = new();
+    private Vector3 _goal;
+    private bool _planned;
+    private int _next;
+    private float _sincePlan;
+
+    public BotWalker(World world, Transform farmer, BotJoystick stick)
+    {
+        _world = world;
+        _farmer = farmer;
+        _stick = stick;
+    }
+
+    /// <summary>The places every walk keeps out of, but the one it ends in.</summary>
+    public BotRoute Route { get; } = new();
+
+    public Vector3 Position => _farmer.Position;
+
+    /// <summary>Ground distance from the farmer to <paramref name="point"/>.</summary>
+    public float DistanceTo(Vector3 point) => Vector2.Distance(Flat(Position), Flat(point));
+
+    /// <summary>One frame of walking to <paramref name="goal"/>; true (and the stick let go) once there.</summary>
+    public bool WalkTowards(Vector3 goal)
+    {
+        if (DistanceTo(goal) < Arrived)
+        {
+            _stick.Release();
+            return true;
+        }
+        _sincePlan += _world.Time.DeltaTime;
+        if (!_planned || Vector2.Distance(Flat(goal), Flat(_goal)) > 0.05f || _sincePlan > ReplanSeconds) Plan(goal);
+        while (_next < _corners.Count - 1 && DistanceTo(_corners[_next]) < CornerReached) _next++;
+        var corner = _next < _corners.Count ? _corners[_next] : goal;
+        var to = Flat(corner) - Flat(Position);
+        float remaining = DistanceTo(goal);
+        // Off the grid or no way: straight at the goal, as a player would try.
+        if (to.LengthSquared() < 1e-6f) to = Flat(goal) - Flat(Position);
+        float strength = Math.Clamp(remaining / SlowDownDistance, 0.35f, 1f);
+        _stick.Steer(Vector2.Normalize(to) * strength);
+        return false;
+    }
+
+    /// <summary>Lets go of the stick.</summary>
+    public void Stop()
+    {
+        _stick.Release();
+        _planned = false;
+    }
+
+    private void Plan(Vector3 goal)
+    {
+        _goal = goal;
+        _planned = true;
+        _sincePlan = 0f;
+        var status = NavigationService.For(_world).FindPath(Position, goal, _corners);
+        if (status == NavPathStatus.Invalid)
+        {
+            _corners.Clear();
+            _corners.Add(Position);
+            _corners.Add(goal);
+        }
+        Route.Detour(_corners);
+        // The first corner is where he stands.
+        _next = _corners.Count > 1 ? 1 : 0;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

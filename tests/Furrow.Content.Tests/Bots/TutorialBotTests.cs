@@ -1,0 +1,51 @@
+using System.Text.RegularExpressions;
+using Furrow.Content.Tutorial;
+using Newtonsoft.Json.Linq;
+
+namespace Furrow.Content.Tests.Bots;
+
+/// <summary>The launcher's tutorial bot, run as a player runs the game: a process of its own on a data folder.</summary>
+public sealed partial class TutorialBotTests
+{
+    private static readonly string[] Bot = ["--headless", "--bot", "tutorial"];
+
+    [GeneratedRegex(@"^Bot: [0-9.]+ s: step (\d+) of 14 done: (step_\d\d_\w+)$")]
+    private static partial Regex StepDone();
+
+    private static List<int> StepsDone(IEnumerable<string> lines) =>
+        lines.Select(l => StepDone().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+
+    [Fact]
+    public void From_a_new_farm_the_bot_does_every_step_in_order_then_pays_the_first_zone()
+    {
+        var (code, lines) = LauncherProcess.Run([.. Bot, "--seed", "3"]);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
+        var names = lines.Select(l => StepDone().Match(l)).Where(m => m.Success).Select(m => m.Groups[2].Value);
+        Assert.Equal(TutorialBuilder.Stages, names);
+        Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stopped_half_way_it_exits_1_and_a_second_run_resumes_from_the_saved_step()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        using var first = LauncherProcess.Start([.. Bot, "--frames", "2400"], dataDir: dir);
+        int firstCode = first.WaitForExit();
+        var done = StepsDone(first.Lines);
+        Assert.Equal(1, firstCode);
+        Assert.Contains(first.Lines, l => l.StartsWith("Bot: stopped after 2400 frames", StringComparison.Ordinal));
+        Assert.InRange(done.Count, 3, 12);
+        int saved = (int)JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")))[TutorialBuilder.SaveKey]!["currentIndex"]!;
+        Assert.Equal(done.Count, saved);
+
+        using var second = LauncherProcess.Start(Bot, dataDir: dir);
+        int secondCode = second.WaitForExit();
+
+        Assert.True(secondCode == 0, string.Join("\n", second.Lines));
+        Assert.Contains(second.Lines, l => l.EndsWith($"the tutorial begins at step {saved + 1} of 14", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(saved + 1, 14 - saved), StepsDone(second.Lines));
+        Assert.Contains(second.Lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+}
