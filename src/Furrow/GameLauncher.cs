@@ -95,11 +95,17 @@ internal static class GameLauncher
             host.Step(options.FrameTime);
             ran++;
         }
+        EndHeadless(host, ran);
+        return 0;
+    }
+
+    /// <summary>Ends a headless run and prints its summary.</summary>
+    private static void EndHeadless(HeadlessHost host, int frames)
+    {
         // Quitting reports pause first, as a phone does before it ends a backgrounded game.
         host.ReportApplicationPause(true);
-        world.ReportApplicationQuit();
-        Console.WriteLine(Summary(world, ran));
-        return 0;
+        host.World.ReportApplicationQuit();
+        Console.WriteLine(Summary(host.World, frames));
     }
 
     /// <summary>Game seconds a bot's run may last when no --frames caps it.</summary>
@@ -119,9 +125,7 @@ internal static class GameLauncher
             host.Step(options.FrameTime);
             ran++;
         }
-        host.ReportApplicationPause(true);
-        world.ReportApplicationQuit();
-        Console.WriteLine(Summary(world, ran));
+        EndHeadless(host, ran);
         if (bot.IsDone) return 0;
         Console.Error.WriteLine(bot.Stuck != null
             ? $"Bot: {bot.Stuck}"

@@ -33,20 +33,7 @@ public static class FieldAssistantBuilder
     {
         var points = new SceneObject(world, "FieldAssistantPoints").Transform;
         var rest = Point(world, points, "Rest", RestPoint);
-        var assistant = new SceneObject(world, "FieldAssistant");
-        assistant.Transform.Position = RestPoint;
-        var zoneBody = assistant.AddComponent<CapsuleCollider>();
-        zoneBody.Radius = 0.35f;
-        zoneBody.Height = 1.7f;
-        zoneBody.Center = new Vector3(0f, 0.85f, 0f);
-        zoneBody.IsTrigger = true;
-        var agent = assistant.AddComponent<NavAgent>();
-        agent.Speed = Speed;
-        agent.Radius = FarmNavigation.AgentRadius;
-        var controller = assistant.AddComponent<Furrow.Game.Characters.CharacterControllerDestination>();
-        controller._agent = agent;
-        controller._baseMoveSpeed = new FloatReference(Speed);
-        var body = AssistantModels.Body(world, assistant.Transform, Shirt, Cap);
+        var assistant = FarmHands.Hand(world, "FieldAssistant", RestPoint, Speed, Shirt, Cap, null, out var controller, out var body);
         FarmerToolsBuilder.Build(world, assistant, playerTools: false);
 
         var hand = assistant.AddComponent<FarmerAssistant>();
@@ -56,15 +43,7 @@ public static class FieldAssistantBuilder
         hand.hoePoint = Point(world, points, "Hoe", ToolStandsBuilder.HoeStand);
         hand.seedsPoint = Point(world, points, "Seeds", ToolStandsBuilder.SeedStand);
         hand.waterPoint = Point(world, points, "Water", ToolStandsBuilder.WaterStand);
-        hand.pulser = new CustomPulseTransform
-        {
-            scaleToGetY = 1.25f,
-            scaleToGetXZ = 0.9f,
-            scaleTimeToGo = 0.12f,
-            scaleTimeToBack = 0.18f,
-            scaleEase = Ease.OutQuad,
-            pulsableTransform = body,
-        };
+        hand.pulser = FarmHands.HirePulse(body);
         var locked = assistant.AddComponent<UnlockableObject>();
         locked._unlockableId = Id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);

@@ -39,20 +39,7 @@ public static class SellerAssistantBuilder
     /// </summary>
     public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
     {
-        var seller = new SceneObject(world, "SellerAssistant", parent);
-        seller.Transform.Position = StartPoint;
-        var zoneBody = seller.AddComponent<CapsuleCollider>();
-        zoneBody.Radius = 0.35f;
-        zoneBody.Height = 1.7f;
-        zoneBody.Center = new Vector3(0f, 0.85f, 0f);
-        zoneBody.IsTrigger = true;
-        var agent = seller.AddComponent<NavAgent>();
-        agent.Speed = Speed;
-        agent.Radius = FarmNavigation.AgentRadius;
-        var controller = seller.AddComponent<CharacterControllerDestination>();
-        controller._agent = agent;
-        controller._baseMoveSpeed = new FloatReference(Speed);
-        var body = AssistantModels.Body(world, seller.Transform, Shirt, Cap);
+        var seller = FarmHands.Hand(world, "SellerAssistant", StartPoint, Speed, Shirt, Cap, parent, out var controller, out var body);
         // A farmer to the trucks' hand-over zones, hands (reaching nothing on the ground) to the buildings' outputs.
         seller.AddComponent<Farmer>();
         var stack = CarriedStack(world, body);
@@ -66,15 +53,7 @@ public static class SellerAssistantBuilder
         hand.productExchangers = buildings;
         hand.farmerCapacity = new IntStat { _id = "seller_capacity", Value = Capacity };
         hand.controller = controller;
-        hand.pulser = new CustomPulseTransform
-        {
-            scaleToGetY = 1.25f,
-            scaleToGetXZ = 0.9f,
-            scaleTimeToGo = 0.12f,
-            scaleTimeToBack = 0.18f,
-            scaleEase = Ease.OutQuad,
-            pulsableTransform = body,
-        };
+        hand.pulser = FarmHands.HirePulse(body);
         var locked = seller.AddComponent<UnlockableObject>();
         locked._unlockableId = Id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);
