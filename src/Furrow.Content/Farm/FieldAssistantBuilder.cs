@@ -1,16 +1,9 @@
 using System.Numerics;
-using Furrow.Content.Characters;
 using Furrow.Game.Assistants;
 using Furrow.Game.Farming;
-using Furrow.Game.Foundation;
-using Furrow.Game.Presentation;
 using Furrow.Game.Progression;
-using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
-using Furrow.Platform.Navigation;
-using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
-using Furrow.Platform.Tweening;
 
 namespace Furrow.Content.Farm;
 

@@ -1,15 +1,10 @@
 using System.Numerics;
 using Furrow.Game.Assistants;
 using Furrow.Game.Carrying;
-using Furrow.Game.Characters;
 using Furrow.Game.Customers;
 using Furrow.Game.Farming;
-using Furrow.Game.Foundation;
-using Furrow.Game.Presentation;
 using Furrow.Game.Progression;
 using Furrow.Platform.Core;
-using Furrow.Platform.Navigation;
-using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
 using Furrow.Platform.Tweening;
 
