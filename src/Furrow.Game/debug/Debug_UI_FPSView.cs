@@ -12,6 +12,8 @@ namespace Furrow.Game.Debug;
 /// </summary>
 public sealed class Debug_UI_FPSView : Behaviour
 {
+    private const float FloatAllowance = 1e-3f;
+
     internal float _fpsUpdateInterval = 0.5f;
     internal string _fpsTextFormat = "FPS: {0}";
 
@@ -32,7 +34,9 @@ public sealed class Debug_UI_FPSView : Behaviour
         _frameCount++;
         _deltaTimeSum += Time.DeltaTime;
         if (!(_deltaTimeSum >= _fpsUpdateInterval)) return;
-        int fps = (int)(_frameCount / _deltaTimeSum);
+        // Frame times are floats, and 1/60 s as a float is a hair longer than 1/60: a steady 60
+        // frames would read 59.99999 and be cut to 59 without this allowance, far below a tenth.
+        int fps = (int)(_frameCount / _deltaTimeSum + FloatAllowance);
         if (fps != _shownFps && _fpsText != null)
         {
             _fpsText.Text = string.Format(CultureInfo.InvariantCulture, _fpsTextFormat, fps);
