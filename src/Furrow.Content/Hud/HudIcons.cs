@@ -64,13 +64,17 @@ public static class HudIcons
         return box || cone || wave;
     }
 
+    /// <summary>Two beamed eighth notes.</summary>
     private static bool IsNote(float x, float y)
     {
-        float hx = (x + 0.15f) / 0.24f, hy = (y + 0.38f) / 0.17f;
-        bool head = hx * hx + hy * hy < 1f;
-        bool stem = x > 0.03f && x < 0.11f && y > -0.38f && y < 0.5f;
-        bool flag = x >= 0.11f && x < 0.4f && y < 0.5f && y > 0.5f - 0.2f - (x - 0.11f) * 0.6f;
-        return head || stem || flag;
+        bool Head(float cx, float cy)
+        {
+            float hx = (x - cx) / 0.2f, hy = (y - cy) / 0.14f;
+            return hx * hx + hy * hy < 1f;
+        }
+        bool Stem(float sx, float bottom) => x > sx - 0.08f && x < sx && y > bottom && y < 0.5f;
+        bool beam = x > -0.2f && x < 0.44f && y > 0.36f && y < 0.5f;
+        return Head(-0.32f, -0.36f) || Head(0.24f, -0.36f) || Stem(-0.12f, -0.36f) || Stem(0.44f, -0.36f) || beam;
     }
 
     private static bool IsShakingPhone(float x, float y)

@@ -27,7 +27,12 @@ public sealed class Debug_UI_ResourceView : Behaviour
             _amountInput.Text = text;
         _resource = resource;
         if (resource == null) return;
-        if (_resourceIcon != null) _resourceIcon.Sprite = resource.Icon;
+        if (_resourceIcon != null)
+        {
+            _resourceIcon.Sprite = resource.Icon;
+            // A resource without an icon shows none, rather than a blank square.
+            _resourceIcon.SceneObject.SetActive(resource.Icon != null);
+        }
         if (_resourceName != null) _resourceName.Text = resource.DisplayName.Length > 0 ? resource.DisplayName : resource.Id;
     }
 
