@@ -103,6 +103,7 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
         Assert.Equal(1f, SfxVolume(session));
         Assert.Single(world.FindAll<AudioManager>());
         Assert.Empty(session.Problems);
+        session.Quit();
     }
 
     [Fact]
@@ -128,6 +129,7 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
         Click(session, DebugMenuBuilder.ResourcesTabName);
         Assert.Equal("10005", MoneyAmountField(world).Text);
         Assert.Empty(session.Problems);
+        session.Quit();
     }
 
     [Fact]
