@@ -10,7 +10,7 @@ namespace Furrow.Content.Effects;
 /// <summary>The farm's effect database: a template per effects.json entry.</summary>
 public static class EffectLibrary
 {
-    public static PlayablePooledObjectDatabase Build(PlatformLog log, AudioClipLookup sounds)
+    public static PlayablePooledObjectDatabase Build(PlatformLog log, AudioClipLookup sounds, AudioMixerGroup? output = null)
     {
         var recipes = AssetFiles.Load("effects.json", log, Array.Empty<EffectRecipe>());
         var entries = new PlayablePooledObjectEntry[recipes.Length];
@@ -20,7 +20,7 @@ public static class EffectLibrary
             entries[i] = new PlayablePooledObjectEntry
             {
                 Key = r.Key,
-                Value = new Template(r.Key, () => Make(r, sounds)),
+                Value = new Template(r.Key, () => Make(r, sounds, output)),
                 StartSize = Math.Max(0, r.PoolStart),
                 MaxSize = Math.Max(1, r.PoolMax),
             };
@@ -28,7 +28,7 @@ public static class EffectLibrary
         return new PlayablePooledObjectDatabase { _entries = entries };
     }
 
-    private static SceneObject Make(EffectRecipe r, AudioClipLookup sounds)
+    private static SceneObject Make(EffectRecipe r, AudioClipLookup sounds, AudioMixerGroup? output)
     {
         var obj = new SceneObject(r.Key);
         var color = ColorOf(r.Color);
@@ -51,6 +51,7 @@ public static class EffectLibrary
                 e._playableTextId = r.Text;
                 var audio = obj.AddComponent<AudioSource>();
                 audio.Clip = sounds(r.Sound);
+                audio.OutputGroup = output;
                 e._audio = audio;
                 effect = e;
                 break;

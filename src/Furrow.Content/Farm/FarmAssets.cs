@@ -1,4 +1,5 @@
 using Furrow.Content.Assets;
+using Furrow.Content.Audio;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
 using Furrow.Game.Progression;
@@ -70,6 +71,9 @@ public sealed class FarmAssets
     public int ExperiencePerPayment { get; }
     public XPLevelData Levels { get; }
     public IntStat Capacity { get; }
+
+    /// <summary>The mixer that the effects and the music play through.</summary>
+    public FarmMixer Audio { get; } = new();
 
     public static FarmAssets Load(PlatformLog log)
     {

@@ -47,6 +47,8 @@ public static class HudBuilder
         var menu = BuildMenu(world, root, assets);
         var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen);
         open.OnClick.AddListener(() => menu.SetActive(!menu.ActiveSelf));
+        SettingsMenuBuilder.Build(world, root, assets.Audio);
+        DebugMenuBuilder.Build(world, root, assets);
     }
 
     /// <summary>The level in a badge, and the bar of the experience gained towards the next level.</summary>

@@ -14,7 +14,7 @@ public static class FarmScenes
     {
         var farm = options ?? new FarmOptions();
         var assets = FarmAssets.Load(world.Log);
-        world.Scenes.Register(StartScene, "Start", StartSceneBuilder.Build);
+        world.Scenes.Register(StartScene, "Start", w => StartSceneBuilder.Build(w, assets));
         world.Scenes.Register(GameplayScene, "Gameplay", w => GameplaySceneBuilder.Build(w, farm, assets));
         return assets;
     }

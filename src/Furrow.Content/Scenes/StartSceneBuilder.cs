@@ -1,7 +1,9 @@
 using Furrow.Content.Assets;
 using Furrow.Content.Audio;
 using Furrow.Content.Effects;
+using Furrow.Content.Farm;
 using Furrow.Game.Audio;
+using Furrow.Game.Debug;
 using Furrow.Game.Foundation;
 using Furrow.Game.Presentation;
 using Furrow.Platform.Audio;
@@ -11,11 +13,14 @@ namespace Furrow.Content.Scenes;
 
 /// <summary>
 /// The start scene: applies the game settings, brings up the managers that live for the whole run
-/// (sounds and effects) and enters the gameplay scene when it first runs.
+/// (sounds, music, vibration and effects) and enters the gameplay scene when it first runs. The
+/// debug menu's restarts come back here.
 /// </summary>
 public static class StartSceneBuilder
 {
-    public static void Build(World world)
+    public const float MusicVolume = 0.35f;
+
+    public static void Build(World world, FarmAssets assets)
     {
         var settings = new SceneObject(world, "GameSettings").AddComponent<GameSettingsInitializer>();
         settings._settings = AssetFiles.Load("game_settings.json", world.Log, new GameSettings());
@@ -23,18 +28,36 @@ public static class StartSceneBuilder
         var managers = new SceneObject(world, "Managers");
         managers.AddComponent<PersistentSceneObject>();
 
+        var mixer = assets.Audio;
+        mixer.ResetVolumes();
         var sounds = SoundLibrary.Build(world.Log);
         var audio = managers.AddComponent<AudioManager>();
         audio._database = sounds;
         audio._audioSource2D = new SceneObject(world, "Sound2D", managers.Transform).AddComponent<AudioSource>();
+        audio._audioSource2D.OutputGroup = mixer.Effects;
         var spatial = new SceneObject(world, "Sound3D", managers.Transform).AddComponent<AudioSource>();
         spatial.SpatialBlend = 1f;
+        spatial.OutputGroup = mixer.Effects;
         audio._audioSource3D = spatial;
+        BuildMusic(world, managers.Transform, mixer);
+        managers.AddComponent<HapticsManager>().hapticsEnabled = true;
 
         var effects = managers.AddComponent<PlayableManager>();
-        effects._objectPoolDatabase = EffectLibrary.Build(world.Log, id => FindClip(sounds, id));
+        effects._objectPoolDatabase = EffectLibrary.Build(world.Log, id => FindClip(sounds, id), mixer.Effects);
 
+        new SceneObject(world, "DebugReload").AddComponent<Debug_ReloadHandler>()._persistentObjectsParent = managers;
         new SceneObject(world, "GameplayLoader").AddComponent<GameplaySceneLoader>();
+    }
+
+    private static void BuildMusic(World world, Transform parent, FarmMixer mixer)
+    {
+        var music = new SceneObject(world, "Music", parent);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = MusicSynth.Make();
+        source.Loop = true;
+        source.Volume = MusicVolume;
+        source.OutputGroup = mixer.Music;
+        music.AddComponent<PlayOnStart>();
     }
 
     private static AudioClip? FindClip(AudioClipDatabase sounds, string id)

@@ -245,7 +245,9 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(target, tint);
             return;
         }
-        var source = new Rectangle(part.X * texture.Width, part.Y * texture.Height, part.Width * texture.Width, part.Height * texture.Height);
+        // The part runs down the screen while the texture's rows run up from its bottom (as the
+        // model keeps them and as they were uploaded), so the source is the mirrored band, flipped.
+        var source = new Rectangle(part.X * texture.Width, (1f - part.Y - part.Height) * texture.Height, part.Width * texture.Width, -part.Height * texture.Height);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
     }
 
@@ -273,13 +275,16 @@ internal sealed class UiRenderer : IDisposable
             var b = outline[i + 1];
             // Raylib keeps counter-clockwise triangles (as seen on screen); turn the others round.
             if (Cross(a - centre, b - centre) > 0f) (a, b) = (b, a);
-            FanVertex(centre, plain ? white : centre, origin, size);
-            FanVertex(a, plain ? white : a, origin, size);
-            FanVertex(b, plain ? white : b, origin, size);
+            FanVertex(centre, plain ? white : TexCoordOf(centre), origin, size);
+            FanVertex(a, plain ? white : TexCoordOf(a), origin, size);
+            FanVertex(b, plain ? white : TexCoordOf(b), origin, size);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>Unit-square points run down the screen; texture rows run up from the bottom.</summary>
+    private static Vector2 TexCoordOf(Vector2 point) => new(point.X, 1f - point.Y);
 
     private static void FanVertex(Vector2 uv, Vector2 texCoord, Vector2 origin, Vector2 size)
     {

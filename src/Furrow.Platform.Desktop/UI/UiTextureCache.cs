@@ -18,7 +18,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
 
     /// <summary>
     /// The texture for <paramref name="owner"/>, uploading <paramref name="rgba"/> (8 bits per channel,
-    /// rows top to bottom) on first use. Pixels that do not match the size give a texture with id 0
+    /// rows in the order given: the first row is the texture's row 0) on first use. Pixels that do not match the size give a texture with id 0
     /// (drawn as plain colour) and one warning.
     /// </summary>
     public Texture2D GetOrUpload(object owner, int width, int height, ReadOnlySpan<byte> rgba)

@@ -10,11 +10,13 @@ namespace Furrow.Platform.UI;
 /// follows the drag up to <see cref="Radius"/>. <see cref="Direction"/> (y up, length at most 1)
 /// comes from the drag while there is one, otherwise from WASD or the arrows (diagonals
 /// normalised), otherwise from the gamepad's left stick. Dead zones are the game's business.
+/// While a text field has the keyboard, the keys type and do not steer.
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerHandler
 {
     private float _radius = 100f;
     private Vector2 _dragDirection;
+    private UIEventSystem? _events;
 
     /// <summary>Raised when a drag starts on the stick.</summary>
     public event Action? PointerDown;
@@ -54,7 +56,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
         get
         {
             if (IsActive) return _dragDirection;
-            var keys = KeyboardDirection(World.Input);
+            var keys = IsTyping ? Vector2.Zero : KeyboardDirection(World.Input);
             return keys != Vector2.Zero ? keys : World.Input.GamepadLeftStick;
         }
     }
@@ -73,6 +75,9 @@ public sealed class Joystick : Behaviour, IPointerHandler
         var v = new Vector2(x, y);
         return x != 0f && y != 0f ? Vector2.Normalize(v) : v;
     }
+
+    /// <summary>True while an input field of the world's event system has the keyboard.</summary>
+    private bool IsTyping => _events != null && _events.IsAlive() && _events.Focused != null;
 
     bool IPointerHandler.AcceptsPointer => IsActiveAndEnabled;
 
@@ -97,6 +102,9 @@ public sealed class Joystick : Behaviour, IPointerHandler
     }
 
     void IPointerHandler.OnPointerUp(Vector2 screenPosition, bool overSelf) => Release();
+
+    // Looked up here, not per frame: the search allocates, and the event system lives as long as the scene.
+    protected internal override void OnEnable() => _events = World.FindFirst<UIEventSystem>(includeInactive: true);
 
     protected internal override void OnDisable() => Release();
 

@@ -71,6 +71,8 @@ public sealed class CarryingPlaythroughTests : IDisposable
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == expected, 5f), $"money {assets.Money.Amount}, expected {expected}");
         Assert.Equal(capacity, Bread());
         Assert.Empty(session.Problems);
+        // Ends the run as the launcher does, so no autosave is still writing when the folder is removed.
+        session.Quit();
     }
 
     private static int LyingOnTheGround(World world)

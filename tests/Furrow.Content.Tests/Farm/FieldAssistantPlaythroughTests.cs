@@ -47,5 +47,7 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         Assert.True(Vector3.Distance(stood, pilot.Position) < 0.01f, "the player moved");
         Assert.False(assistant.GetComponent<ProductHarvester>()!.Active);
         Assert.Empty(session.Problems);
+        // Ends the run as the launcher does, so no autosave is still writing when the folder is removed.
+        session.Quit();
     }
 }

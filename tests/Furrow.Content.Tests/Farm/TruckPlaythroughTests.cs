@@ -37,5 +37,7 @@ public sealed class TruckPlaythroughTests : IDisposable
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == 10, 10f), $"money {assets.Money.Amount}");
         Assert.Equal(SellingPointsBuilder.ExperiencePerTruck, assets.Experience.Amount);
         Assert.Empty(session.Problems);
+        // Ends the run as the launcher does, so no autosave is still writing when the folder is removed.
+        session.Quit();
     }
 }

@@ -105,6 +105,49 @@ public sealed class UiRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void PicturesStandTheRightWayUpWholeAndFilledFromTheBottom()
+    {
+        // Row 0 of a texture is its bottom: red below, blue above.
+        var texture = new Furrow.Platform.Rendering.Texture2D(8, 8, "red below blue");
+        for (int y = 0; y < 8; y++)
+        for (int x = 0; x < 8; x++)
+            texture.SetPixel(x, y, y < 4 ? Furrow.Platform.Rendering.Color.Red : Furrow.Platform.Rendering.Color.Blue);
+        texture.Apply();
+        var sprite = new Furrow.Platform.Rendering.Sprite(texture);
+        UIImage Picture(string name, Vector2 min, Vector2 max)
+        {
+            var image = ImageOn(Element(name, min, max), Vector4.One);
+            image.Sprite = sprite;
+            return image;
+        }
+        Picture("whole", new(0f, 0f), new(0.3f, 1f));
+        var bar = Picture("bar", new(0.35f, 0f), new(0.65f, 1f));
+        bar.FillMethod = FillMethod.Vertical;
+        bar.FillOrigin = FillOrigin.Bottom;
+        bar.FillAmount = 0.75f;
+
+        string shot = Path.Combine(_folder, "pictures.png");
+        var summary = DesktopHost.Run(_world, new DesktopOptions { MaxFrames = 3, ScreenshotPath = shot });
+
+        Assert.True(summary.WindowOpened);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
+            Assert.True(At(190, 100).B > 200 && At(190, 100).R < 60, $"(190, 100) is {At(190, 100)}: the top of the picture is not blue");
+            Assert.True(At(190, 620).R > 200 && At(190, 620).B < 60, $"(190, 620) is {At(190, 620)}: the bottom of the picture is not red");
+            // The bar's empty quarter is the top one; its filled part keeps the picture's places.
+            Assert.False(At(640, 60).B > 200 && At(640, 60).R < 60, $"(640, 60) is {At(640, 60)}: the bar's empty quarter is drawn");
+            Assert.True(At(640, 300).B > 200 && At(640, 300).R < 60, $"(640, 300) is {At(640, 300)}: the bar's filled top is not blue");
+            Assert.True(At(640, 620).R > 200, $"(640, 620) is {At(640, 620)}: the bar's bottom is not red");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
     public void ScriptedPointerAndTypingReachButtonsAndFieldsThroughTheDesktopLoop()
     {
         new SceneObject(_world, "events").AddComponent<UIEventSystem>();

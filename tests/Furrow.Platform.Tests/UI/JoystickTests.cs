@@ -93,4 +93,25 @@ public class JoystickTests
         Assert.Equal(1, clicks);
         Assert.False(stick.IsActive);
     }
+
+    [Fact]
+    public void Keys_typed_into_a_focused_field_do_not_steer_and_steer_again_once_the_edit_ends()
+    {
+        var (scene, stick) = Make();
+        var field = scene.Element("Field", 0f, 0f, 400f, 60f).AddComponent<InputField>();
+        var input = scene.World.Input;
+
+        scene.Click(new Vector2(10f, 1070f));
+        Assert.True(field.IsFocused);
+        input.PressKey(Key.W);
+        input.Type("w");
+        scene.Test.Step();
+        Assert.Equal("w", field.Text);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+
+        input.PressKey(Key.Enter);
+        scene.Test.Step();
+        Assert.False(field.IsFocused);
+        Assert.Equal(Vector2.UnitY, stick.Direction);
+    }
 }
