@@ -70,10 +70,13 @@ public sealed class Debug_UI_Menu : Behaviour
         StartRoutine(ClearAgainBeforeTheRestart());
     }
 
-    /// <summary>Saves everything now and restarts from the save file.</summary>
+    /// <summary>
+    /// Saves everything now and restarts from the save file. A forced save would be skipped while an
+    /// autosave write runs, and the restart would then read that older text: it waits for the write.
+    /// </summary>
     public void ReloadApplication()
     {
-        SaveManager.ForceSave();
+        SaveManager.SaveBeforeRestart();
         Debug_ReloadHandler.ForceReloadApplication();
     }
 

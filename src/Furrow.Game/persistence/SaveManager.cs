@@ -74,6 +74,19 @@ public sealed class SaveManager : Singleton<SaveManager>
 
     public static void ForceSave() => Live?.UploadDataAndSaveToStorage();
 
+    /// <summary>
+    /// Saves everything before returning, also while an autosave write runs: that write is waited
+    /// for first. For a restart, which reads the file next, so what changed since the autosave's
+    /// text was built is not lost.
+    /// </summary>
+    public static void SaveBeforeRestart()
+    {
+        var live = Live;
+        if (live == null) return;
+        live.FinishRunningWrite();
+        live.UploadDataAndSaveToStorage();
+    }
+
     public static void ClearSaveData() => InternalSaveHandler.ClearSaveData();
 
     public void SetDirty(bool dirty) => _dirty = dirty;
@@ -93,13 +106,17 @@ public sealed class SaveManager : Singleton<SaveManager>
 
     protected override void OnApplicationQuit()
     {
-        if (_asyncSaving)
-        {
-            InternalSaveHandler.WaitForWrite();
-            ReportFailedWrite();
-            _asyncSaving = false;
-        }
+        FinishRunningWrite();
         if (_dirty || _saveDropped) UploadDataAndSaveToStorage();
+    }
+
+    /// <summary>Waits for an autosave write under way, reporting its failure; nothing when none runs.</summary>
+    private void FinishRunningWrite()
+    {
+        if (!_asyncSaving) return;
+        InternalSaveHandler.WaitForWrite();
+        ReportFailedWrite();
+        _asyncSaving = false;
     }
 
     public void DownloadSavedData()

@@ -17,7 +17,7 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+        FarmSession.DeleteDataFolder(_dataDir);
     }
 
     private static RectTransform Named(World world, string name) =>

@@ -91,6 +91,28 @@ public sealed class DebugRestartTests : IDisposable
     }
 
     [Fact]
+    public void Save_and_restart_during_an_autosave_write_keeps_what_changed_after_that_write_began()
+    {
+        _autoSaveInterval = 0.5f;
+        Start();
+        var gate = new ManualResetEventSlim(false);
+        _save.Files.BeforeRename = _ => gate.Wait(TimeSpan.FromSeconds(30));
+        _money.Amount = 40;
+        Assert.True(_save.Scene.Host.RunUntil(() => InternalSaveHandler.IsWriting, 5f));
+        _money.Amount = 41;
+
+        // The held write is let go from elsewhere, as a slow disk finishes on its own.
+        var release = new Thread(() => { Thread.Sleep(200); gate.Set(); });
+        release.Start();
+        Press(() => Menu.ReloadApplication());
+        release.Join();
+
+        Assert.Equal(41, _money.Amount);
+        Assert.Contains("\"money\": 41", _save.SaveText);
+        gate.Dispose();
+    }
+
+    [Fact]
     public void Clear_data_and_restart_starts_as_a_first_launch_and_keeps_the_typed_amounts()
     {
         Start();
