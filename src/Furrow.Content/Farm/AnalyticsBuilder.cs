@@ -3,6 +3,8 @@ using Furrow.Content.Characters;
 using Furrow.Content.Hud;
 using Furrow.Content.Tutorial;
 using Furrow.Game.Analytics;
+using Furrow.Game.Audio;
+using Furrow.Game.Audio.SettingSpace;
 using Furrow.Game.Carrying;
 using Furrow.Game.Characters;
 using Furrow.Game.Economy;
@@ -84,6 +86,16 @@ public static class AnalyticsBuilder
 
         var menu = Find(world, "Hud/" + HudBuilder.MenuName);
         if (menu != null) menu.AddComponent<Analytics_PanelOpenCloseEventLogger>()._panelId = Ids.ScreenNames.PlayerUpgrades;
+
+        var settings = Find(world, "Hud/" + SettingsMenuBuilder.MenuName);
+        if (settings != null && settings.TryGetComponent(out SettingsController toggles) && settings.TryGetComponent(out SettingsMenu fold))
+        {
+            settings.AddComponent<Analytics_SettingsBooleanChangeEventLogger>()._settingsController = toggles;
+            var panel = settings.AddComponent<Analytics_SettingsPanelOpenCloseEventLogger>();
+            panel._menu = fold;
+            panel._panelId = Ids.ScreenNames.SettingsMenu;
+        }
+        else world.Log.Error("AnalyticsBuilder: the settings menu has no controller or fold-out; its changes are not reported.");
     }
 
     /// <summary>

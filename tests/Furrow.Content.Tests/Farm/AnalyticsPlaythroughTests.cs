@@ -72,4 +72,23 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         Assert.Equal("speed_upgrade2", (string?)bought["parameters"]![AnalyticsParameterNames.PromotionName]);
         Assert.Empty(session.Problems);
     }
+
+    [Fact]
+    public void The_settings_panel_and_a_muted_effects_toggle_are_reported()
+    {
+        var session = new FarmSession(_dataDir);
+
+        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SettingsButtonName);
+        session.Host.RunFor(1f);
+        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SoundToggleName);
+        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SettingsButtonName);
+        session.Quit();
+
+        var events = Events();
+        // Its fold at start comes before the logger listens: only the opening and the closing.
+        Assert.Equal(["settings", "game"], Values(events, AnalyticsEventNames.ScreenView, AnalyticsParameterNames.ScreenName));
+        var changed = events.Single(e => (string?)e["event"] == "settings")["parameters"]!;
+        Assert.Equal(("on", "off", "on"), ((string?)changed["music"], (string?)changed["effects"], (string?)changed["vibration"]));
+        Assert.Empty(session.Problems);
+    }
 }

@@ -1,0 +1,30 @@
+using Furrow.Game.Foundation;
+using Furrow.Platform.Core;
+using Furrow.Game.Audio.SettingSpace;
+
+namespace Furrow.Game.Analytics;
+
+/// <summary>Reports the settings panel shown when the menu opens it, and the game screen again when it closes.</summary>
+public sealed class Analytics_SettingsPanelOpenCloseEventLogger : Behaviour
+{
+    internal SettingsMenu? _menu;
+    internal string _panelId = "";
+
+    protected override void Start()
+    {
+        if (_menu == null)
+        {
+            KolvoLogger.Error($"{SceneObject.Name}: the settings panel logger has no settings menu.");
+            return;
+        }
+        _menu.PanelStateChanged += HandlePanelStateChanged;
+    }
+
+    private void HandlePanelStateChanged(bool open)
+    {
+        var manager = Analytics_EventsManager.Instance;
+        if (manager == null) return;
+        if (open) manager.EventPanelOpen(_panelId);
+        else manager.EventPanelClose();
+    }
+}
