@@ -12,18 +12,21 @@ namespace Furrow.Benchmarks;
 /// points and four assistants working — the field assistant and a seller at each point (the farm
 /// has one; the load hires two more). Trucks ask only for flour and bread, so the sellers always have
 /// work; the load stands in for the player by keeping the mill and the bakery fed and cutting each
-/// field when it ripens (a scythe's sweep, row by row), so the field assistant goes round and round.
+/// field when it ripens (a scythe's sweep, row by row), so the field assistant goes round and round,
+/// and by taking the bills off a pile that holds ten.
 /// Cut fields throw nothing: the carrying load times thrown goods.
 /// </summary>
 internal sealed class CustomerLoad
 {
     public const int TrucksPerQueue = 4;
     private const int FeedBelow = 4;
+    private const int CollectAt = 10;
     private static readonly string[] Bought =
         [FarmAssets.WheatField2, FarmAssets.WheatField3, FarmAssets.BreadProducer, FieldAssistantBuilder.Id, SellerAssistantBuilder.Id];
 
     private readonly (ProductObjectMultiStack Input, ProductType Takes)[] _inputs;
     private readonly List<Land> _fields;
+    private readonly List<MoneyStack> _piles;
     // Per field: the next cut of its sweep, or -1 while it is not being cut.
     private readonly int[] _sweep;
     // A farmer's walk: a tenth of a unit a frame along rows a unit and a half apart, cutting a unit round him.
@@ -34,9 +37,9 @@ internal sealed class CustomerLoad
     private const int Rows = (int)(FieldSide / RowStep) + 1;
     private readonly FarmAssets _assets;
 
-    /// <summary>The save that has everything bought.</summary>
+    /// <summary>The save of a farm with everything bought, and so the tutorial long done.</summary>
     public static string SaveText =>
-        "{\"unlockableData\": {" + string.Join(", ", Bought.Select(id => $"\"{id}\": {{\"Unlocked\": true}}")) + "}}";
+        "{\"tutorial_data\": {\"currentIndex\": 14}, \"unlockableData\": {" + string.Join(", ", Bought.Select(id => $"\"{id}\": {{\"Unlocked\": true}}")) + "}}";
 
     /// <summary>Sets the loaded farm up; call once the gameplay scene runs.</summary>
     public CustomerLoad(World world, FarmAssets assets)
@@ -58,6 +61,7 @@ internal sealed class CustomerLoad
         hired.SetActive(true);
         _inputs = [.. world.FindAll<ProductExchanger_ProductsToTake>().Select(pad => (pad._productToTakeStack!, pad._typeToTake!))];
         _fields = world.FindAll<Land>();
+        _piles = world.FindAll<MoneyStack>();
         _sweep = new int[_fields.Count];
         Array.Fill(_sweep, -1);
         foreach (var dropper in world.FindAll<LandResourceDropper>()) dropper._resourceDropPerCut = 0f;
@@ -70,9 +74,15 @@ internal sealed class CustomerLoad
     /// <summary>Times a field was brought round to ripe by the field assistant.</summary>
     public int FieldsGrown { get; private set; }
 
-    /// <summary>One frame of the player's share: feed a building that runs low, cut a field that is ripe.</summary>
+    /// <summary>One frame of the player's share: feed a building that runs low, cut a field that is ripe, take the bills of a full pile.</summary>
     public void Tick()
     {
+        foreach (var pile in _piles)
+        {
+            if (pile.ObjectCount() < CollectAt) continue;
+            // As the farmer's picker does: the bills go back to their pool.
+            while (pile.GetObject() is { } bill) bill.ReturnToPool();
+        }
         foreach (var (input, takes) in _inputs)
         {
             if (input.ObjectCount() >= FeedBelow) continue;
