@@ -122,6 +122,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_recorded_run_of_the_tutorial_bot_replays_to_the_same_digest()
+    {
+        string file = PathOf("bot.rec");
+        var recorded = Launch(["--headless", "--bot", "tutorial", "--seed", "5", "--record", file]);
+        Assert.True(recorded.Code == 0, recorded.Output + recorded.Errors);
+
+        var replayed = Launch(["--replay", file]);
+
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal("", replayed.Errors);
+        Assert.Equal(recorded.Digest, replayed.Digest);
+    }
+
+    [Fact]
     public void A_run_started_from_a_save_replays_from_that_save_and_leaves_the_players_own_alone()
     {
         Directory.CreateDirectory(PathOf("data"));
