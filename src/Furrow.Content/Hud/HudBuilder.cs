@@ -3,6 +3,7 @@ using Furrow.Content.Farm;
 using Furrow.Game.Progression;
 using Furrow.Platform.Core;
 using Furrow.Platform.UI;
+using static Furrow.Content.Hud.HudElements;
 
 namespace Furrow.Content.Hud;
 
@@ -18,6 +19,7 @@ public static class HudBuilder
     public const string CloseButtonName = "CloseMenu";
     public const string BuyButtonName = "Buy";
     public const int SortingOrder = 20;
+    private const int ButtonFont = 40;
 
     private static readonly Vector4 Gold = new(0.98f, 0.8f, 0.25f, 1f);
     private static readonly Vector4 Panel = new(0.12f, 0.16f, 0.2f, 0.92f);
@@ -45,7 +47,7 @@ public static class HudBuilder
 
         BuildExperienceBar(world, root, assets);
         var menu = BuildMenu(world, root, assets);
-        var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen);
+        var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen, ButtonFont);
         open.OnClick.AddListener(() => menu.SetActive(!menu.ActiveSelf));
         SettingsMenuBuilder.Build(world, root, assets.Audio);
         DebugMenuBuilder.Build(world, root, assets);
@@ -78,7 +80,7 @@ public static class HudBuilder
         var menu = Rect(world, MenuName, root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 620f), new Vector2(0.5f, 0.5f));
         menu.AddComponent<Image>().Color = Panel;
         Text(world, "Title", menu.Transform, "Upgrades", 56, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
-        var close = Button(world, CloseButtonName, menu.Transform, "Close", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(160f, 70f), new Vector2(1f, 1f), ButtonGrey);
+        var close = Button(world, CloseButtonName, menu.Transform, "Close", new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(160f, 70f), new Vector2(1f, 1f), ButtonGrey, ButtonFont);
         close.OnClick.AddListener(() => menu.SetActive(false));
 
         var playerRows = Rect(world, "PlayerRows", menu.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(880f, 400f), new Vector2(0.5f, 1f));
@@ -106,7 +108,7 @@ public static class HudBuilder
         item._upgradeNameText = Text(world, "Level", row.Transform, "", 28, new Vector2(0f, 0f), new Vector2(24f, 10f), new Vector2(300f, 44f), new Vector2(0f, 0f));
         item._upgradeNameText.Alignment = TextAnchor.MiddleLeft;
         item._upgradeInfoText = Text(world, "Info", row.Transform, "", 30, new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(320f, 90f), new Vector2(0.5f, 0.5f));
-        var buy = Button(world, BuyButtonName, row.Transform, "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(220f, 84f), new Vector2(1f, 0.5f), ButtonGreen);
+        var buy = Button(world, BuyButtonName, row.Transform, "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(220f, 84f), new Vector2(1f, 0.5f), ButtonGreen, ButtonFont);
         var costIcon = Rect(world, "CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)).AddComponent<Image>();
         costIcon.Color = Gold;
         costIcon.RaycastTarget = false;
@@ -116,29 +118,5 @@ public static class HudBuilder
         item._upgradeButton = buy;
         buy.OnClick.AddListener(item.Upgrade);
         return row;
-    }
-
-    private static SceneObject Rect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var obj = new SceneObject(world, name, parent);
-        obj.AddComponent<RectTransform>().Set(anchor, anchor, pivot, position, size);
-        return obj;
-    }
-
-    private static Label Text(World world, string name, Transform parent, string text, int size, Vector2 anchor, Vector2 position, Vector2 box, Vector2 pivot)
-    {
-        var label = Rect(world, name, parent, anchor, position, box, pivot).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        return label;
-    }
-
-    private static Button Button(World world, string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Vector4 color)
-    {
-        var obj = Rect(world, name, parent, anchor, position, size, pivot);
-        obj.AddComponent<Image>().Color = color;
-        var button = obj.AddComponent<Button>();
-        if (text.Length > 0) Text(world, name + "Text", obj.Transform, text, 40, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        return button;
     }
 }

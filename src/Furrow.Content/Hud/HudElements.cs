@@ -4,7 +4,7 @@ using Furrow.Platform.UI;
 
 namespace Furrow.Content.Hud;
 
-/// <summary>The small pieces the settings and debug menus are made of: rectangles, texts, buttons and text fields.</summary>
+/// <summary>The small pieces the HUD and its menus are made of: rectangles, texts, buttons and text fields.</summary>
 internal static class HudElements
 {
     public static readonly Vector4 Panel = new(0.12f, 0.16f, 0.2f, 0.94f);
@@ -29,12 +29,12 @@ internal static class HudElements
         return label;
     }
 
-    public static Button Button(World world, string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Vector4 color)
+    public static Button Button(World world, string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Vector4 color, int fontSize = 36)
     {
         var obj = Rect(world, name, parent, anchor, position, size, pivot);
         obj.AddComponent<Image>().Color = color;
         var button = obj.AddComponent<Button>();
-        if (text.Length > 0) Text(world, name + "Text", obj.Transform, text, 36, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        if (text.Length > 0) Text(world, name + "Text", obj.Transform, text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         return button;
     }
 

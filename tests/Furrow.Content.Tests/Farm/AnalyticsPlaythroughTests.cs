@@ -59,10 +59,10 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
         var session = new FarmSession(_dataDir,
             """{"gameData": {"resourceData": {"resources": {"money": 500}}, "statUpgradeData": {"upgrades": {"speed_upgrade": 1}}}}""");
 
-        UpgradeMenuPlaythroughTests.Click(session, HudBuilder.UpgradesButtonName);
+        HudPointer.Click(session, HudBuilder.UpgradesButtonName);
         var buy = session.Host.World.FindAll<Button>().First(b => b.SceneObject.Name == HudBuilder.BuyButtonName);
-        UpgradeMenuPlaythroughTests.Click(session, buy.GetComponent<RectTransform>()!);
-        UpgradeMenuPlaythroughTests.Click(session, HudBuilder.CloseButtonName);
+        HudPointer.Click(session, buy.GetComponent<RectTransform>()!);
+        HudPointer.Click(session, HudBuilder.CloseButtonName);
         session.Quit();
 
         var events = Events();
@@ -78,10 +78,10 @@ public sealed class AnalyticsPlaythroughTests : IDisposable
     {
         var session = new FarmSession(_dataDir);
 
-        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SettingsButtonName);
+        HudPointer.Click(session, SettingsMenuBuilder.SettingsButtonName);
         session.Host.RunFor(1f);
-        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SoundToggleName);
-        UpgradeMenuPlaythroughTests.Click(session, SettingsMenuBuilder.SettingsButtonName);
+        HudPointer.Click(session, SettingsMenuBuilder.SoundToggleName);
+        HudPointer.Click(session, SettingsMenuBuilder.SettingsButtonName);
         session.Quit();
 
         var events = Events();

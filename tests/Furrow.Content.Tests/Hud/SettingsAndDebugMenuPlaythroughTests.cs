@@ -7,6 +7,7 @@ using Furrow.Game.Farming;
 using Furrow.Platform.Core;
 using Furrow.Platform.Input;
 using Furrow.Platform.UI;
+using static Furrow.Content.Tests.Hud.HudPointer;
 
 namespace Furrow.Content.Tests.Hud;
 
@@ -19,24 +20,6 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
     {
         FarmSession.DeleteDataFolder(_dataDir);
     }
-
-    private static RectTransform Named(World world, string name) =>
-        world.FindAll<RectTransform>().Single(r => r.SceneObject.Name == name);
-
-    /// <summary>Presses and lets go in the middle of the element, as a player clicks what he sees, then lets a second pass.</summary>
-    private static void Click(FarmSession session, RectTransform element)
-    {
-        var world = session.Host.World;
-        var rect = element.GetScreenRect();
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        world.Input.PointerDown(centre);
-        session.Host.Step();
-        world.Input.PointerUp(centre);
-        session.Host.Step();
-        session.Host.Step();
-    }
-
-    private static void Click(FarmSession session, string name) => Click(session, Named(session.Host.World, name));
 
     private static void Tap(FarmSession session, Key key)
     {

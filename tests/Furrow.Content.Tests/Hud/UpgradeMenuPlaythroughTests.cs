@@ -5,6 +5,7 @@ using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.UI;
+using static Furrow.Content.Tests.Hud.HudPointer;
 
 namespace Furrow.Content.Tests.Hud;
 
@@ -16,23 +17,6 @@ public sealed class UpgradeMenuPlaythroughTests : IDisposable
     public void Dispose()
     {
         FarmSession.DeleteDataFolder(_dataDir);
-    }
-
-    /// <summary>Presses and lets go in the middle of the named element, as a player clicks what he sees.</summary>
-    internal static void Click(FarmSession session, string name) =>
-        Click(session, session.Host.World.FindAll<RectTransform>().Single(r => r.SceneObject.Name == name));
-
-    internal static void Click(FarmSession session, RectTransform element)
-    {
-        var world = session.Host.World;
-        var rect = element.GetScreenRect();
-        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        world.Input.PointerDown(centre);
-        session.Host.Step();
-        world.Input.PointerUp(centre);
-        session.Host.Step();
-        // What the click opened starts in the next frame.
-        session.Host.Step();
     }
 
     [Fact]
