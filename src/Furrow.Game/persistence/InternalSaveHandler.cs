@@ -71,25 +71,30 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     /// <summary>A fresh T read from the value under <paramref name="key"/>; T's default when it is missing or does not convert.</summary>
     public static T? Download<T>(string key)
     {
-        if (!Document.TryGetValue(key, out JToken? token)) return default;
+        TryDownload(key, out T? value);
+        return value;
+    }
+
+    /// <summary>
+    /// Whether a value was read from <paramref name="key"/>: false when the key is missing, holds
+    /// null or does not convert (a value type's default is no proof that anything was saved).
+    /// </summary>
+    public static bool TryDownload<T>(string key, out T? savedObject)
+    {
+        savedObject = default;
+        if (!Document.TryGetValue(key, out JToken? token)) return false;
         try
         {
-            return token.ToObject<T>(s_reader);
+            savedObject = token.ToObject<T>(s_reader);
         }
         catch (Exception e)
         {
             // Any failure, including one thrown by the record's own constructor, is a refused value, never a crash.
             KolvoLogger.Error($"The saved value under '{key}' is not a {typeof(T).Name} ({e.Message}); its owner starts from its default.");
-            return default;
+            savedObject = default;
+            return false;
         }
-    }
-
-    public static bool TryDownload<T>(string key, out T? savedObject)
-    {
-        savedObject = Document.ContainsKey(key) ? Download<T>(key) : default;
-        if (savedObject != null) return true;
-        savedObject = default;
-        return false;
+        return savedObject != null;
     }
 
     /// <summary>Writes the whole document to the file before returning; false (logged) when it could not be written.</summary>

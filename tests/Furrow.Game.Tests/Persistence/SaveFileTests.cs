@@ -134,6 +134,23 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(default, InternalSaveHandler.Download<Point>("point"));
         Assert.False(InternalSaveHandler.TryDownload("map", out Dictionary<string, int>? map));
         Assert.Null(map);
+        Assert.False(InternalSaveHandler.TryDownload("level", out int level));
+        Assert.False(InternalSaveHandler.TryDownload("point", out Point point));
+        Assert.Equal((0, default(Point)), (level, point));
+    }
+
+    [Fact]
+    public void A_saved_zero_is_a_saved_value_and_one_that_does_not_convert_is_not()
+    {
+        _save.AddHandler();
+        InternalSaveHandler.Upload("level", 0);
+        InternalSaveHandler.Upload("label", "barn");
+
+        Assert.True(InternalSaveHandler.TryDownload("level", out int level));
+        Assert.Equal(0, level);
+        Assert.False(InternalSaveHandler.TryDownload("label", out int label));
+        Assert.Equal(0, label);
+        Assert.Single(_save.Scene.Errors);
     }
 
     [Theory]
