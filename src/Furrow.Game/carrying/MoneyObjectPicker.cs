@@ -24,10 +24,10 @@ public sealed class MoneyObjectPicker : PooledObjectPicker<MoneyObject>
     {
         if (objects.Count == 0) return;
         int sum = 0;
-        for (int i = 0; i < objects.Count; i++) sum += objects[i].Value;
+        for (int i = 0; i < objects.Count; i++) sum = Amounts.SaturatingAdd(sum, objects[i].Value);
         if (sum != 0)
         {
-            if (_moneyResource != null) _moneyResource.Amount += sum;
+            if (_moneyResource != null) _moneyResource.Add(sum);
             else KolvoLogger.Error($"{SceneObject.Name}: the money picker has no money resource; {sum} picked up was not credited.", SceneObject);
         }
         var effect = _moneyPickupPlayablePool?.GetObject<PlayablePooledCashPickup>();

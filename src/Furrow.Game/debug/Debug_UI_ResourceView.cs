@@ -57,9 +57,7 @@ public sealed class Debug_UI_ResourceView : Behaviour
     {
         if (_resource == null || _amountInput == null) return;
         if (!int.TryParse(_amountInput.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int amount) || amount == 0) return;
-        // Saturates instead of wrapping round, so adding to a huge amount never turns it negative.
-        long sum = (long)_resource.Amount + amount;
-        _resource.Amount = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        _resource.Add(amount);
     }
 
     private void StoreAmount(string text)

@@ -4,8 +4,9 @@ namespace Furrow.Game.Economy;
 
 /// <summary>
 /// Something the player owns in countable form (money, carried units of a product): a shared
-/// whole-number amount that tells its listeners when it changes. Callers add and take with
-/// <c>Amount = Amount ± n</c>, which gives one notification per non-zero change.
+/// whole-number amount that tells its listeners when it changes. Callers add with <see cref="Add"/>,
+/// which never wraps past the int range, and take with <c>Amount -= n</c>; either gives one
+/// notification per non-zero change.
 /// </summary>
 public sealed class Resource
 {
@@ -38,6 +39,9 @@ public sealed class Resource
             _amountChanged?.Invoke(value);
         }
     }
+
+    /// <summary>Adds <paramref name="change"/> (a negative one takes away), held at the ends of the int range.</summary>
+    public void Add(int change) => Amount = Amounts.SaturatingAdd(_amount, change);
 
     public event Action<int>? AmountChanged
     {

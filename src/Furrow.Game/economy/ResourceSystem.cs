@@ -18,7 +18,7 @@ public sealed class ResourceSystem : IDatabaseSubsystem
     public event Action? Updated;
 
     /// <summary>
-    /// Loads every amount from the saved record, or the starting amount when the record has none.
+    /// Loads every amount from the saved record (one below 0 as 0), or the starting amount when the record has none.
     /// Loading drops the resources' earlier listeners: components subscribe after this.
     /// </summary>
     public void Download()
@@ -38,9 +38,18 @@ public sealed class ResourceSystem : IDatabaseSubsystem
                 KolvoLogger.Error($"ResourceSystem: slot {i} of the resource list is empty.");
                 continue;
             }
-            resource.InitializeValue(saved.TryGetValue(resource.Id, out int amount) ? amount : resource.StartingAmount);
+            resource.InitializeValue(saved.TryGetValue(resource.Id, out int amount) ? Checked(resource, amount) : resource.StartingAmount);
             resource.AmountChanged += InvokeUpdatedEvent;
         }
+    }
+
+    // Play never leaves a count below 0 (every price is checked first), so a negative one was
+    // edited or torn in the file: taken as is, it would put the player in debt.
+    private static int Checked(Resource resource, int saved)
+    {
+        if (saved >= 0) return saved;
+        KolvoLogger.Warning($"ResourceSystem: the saved amount {saved} of '{resource.Id}' is below 0; it is read as 0.");
+        return 0;
     }
 
     public void InvokeUpdatedEvent(int amount) => Updated?.Invoke();

@@ -1,4 +1,5 @@
 using Furrow.Game.Carrying;
+using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Core;
 
@@ -12,6 +13,7 @@ namespace Furrow.Game.Persistence;
 public sealed class MoneyStackSaveHandler : Behaviour
 {
     internal string _saveKey = "";
+    internal int _maxBills = 600;
 
     private ObjectStackBase<MoneyObject>? _moneyStack;
     private Action? _save;
@@ -36,7 +38,12 @@ public sealed class MoneyStackSaveHandler : Behaviour
         if (_save != null) SaveManager.OnUpload -= _save;
     }
 
-    /// <summary>Rebuilds the pile from the saved values; without a saved entry the stack keeps what it has.</summary>
+    /// <summary>
+    /// Rebuilds the pile from the saved values; without a saved entry the stack keeps what it has.
+    /// A bill below 1 (which would take money away when picked up) is dropped. Past
+    /// <see cref="MaxBills"/> no more bills are made, so an enormous saved pile cannot stall the start;
+    /// the values of the rest go onto the top bill instead, so no saved money is lost.
+    /// </summary>
     public void Load()
     {
         if (_moneyStack == null || !SaveManager.TryDownload<int[]>(_saveKey, out var values) || values == null) return;
@@ -46,16 +53,35 @@ public sealed class MoneyStackSaveHandler : Behaviour
             KolvoLogger.Error($"{SceneObject.Name}: there is no money pool to rebuild the saved pile '{_saveKey}' from.", SceneObject);
             return;
         }
-        var bills = new List<MoneyObject>(values.Length);
+        int maxBills = MaxBills, dropped = 0, merged = 0;
+        var bills = new List<MoneyObject>(Math.Min(values.Length, maxBills));
         foreach (int value in values)
         {
+            if (value < 1)
+            {
+                dropped++;
+                continue;
+            }
+            if (bills.Count == maxBills)
+            {
+                bills[^1].Value = Amounts.SaturatingAdd(bills[^1].Value, value);
+                merged++;
+                continue;
+            }
             var bill = pool.GetObject();
             if (bill == null) continue;
             bill.Value = value;
             bills.Add(bill);
         }
+        if (dropped > 0)
+            KolvoLogger.Warning($"{SceneObject.Name}: {dropped} saved bill(s) of the pile '{_saveKey}' were worth less than 1 and were dropped.", SceneObject);
+        if (merged > 0)
+            KolvoLogger.Warning($"{SceneObject.Name}: the saved pile '{_saveKey}' holds more bills than the {maxBills} a pile holds; the value of the other {merged} was put on the top bill.", SceneObject);
         _moneyStack.InitializeWithObjects(bills);
     }
+
+    /// <summary>The most bills a rebuilt pile holds; an authored value below 1 counts as 1.</summary>
+    public int MaxBills => Math.Max(1, _maxBills);
 
     /// <summary>Stores the value of every bill, in the stack's own order.</summary>
     public void Save()

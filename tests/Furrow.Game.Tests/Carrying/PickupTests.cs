@@ -150,20 +150,23 @@ public class PickupTests
         Assert.False(late.IsAnimating());
     }
 
-    public static TheoryData<int[], int, int, string> Bills() => new()
+    public static TheoryData<int, int[], int, int, string> Bills() => new()
     {
-        { new[] { 10, 10, 5 }, 1, 25, "+25" },
-        { new[] { 0, 0 }, 0, 0, "+0" },
+        { 100, new[] { 10, 10, 5 }, 1, 125, "+25" },
+        { 100, new[] { 0, 0 }, 0, 100, "+0" },
+        // Neither the sum nor the credited amount wraps round past the largest amount.
+        { 2_147_483_600, new[] { 40, 40 }, 1, int.MaxValue, "+80" },
+        { 100, new[] { int.MaxValue, int.MaxValue }, 1, int.MaxValue, "+2147483647" },
     };
 
     [Theory]
     [MemberData(nameof(Bills))]
-    public void The_money_picker_credits_the_sum_in_one_change_and_shows_it(int[] values, int changes, int amount, string text)
+    public void The_money_picker_credits_the_sum_in_one_change_and_shows_it(int start, int[] values, int changes, int expected, string text)
     {
         var pile = MakePile();
         var picker = pile.Picker();
         picker.Transform.Position = new Vector3(1, 0, 2);
-        pile.Money.Amount = 100;
+        pile.Money.Amount = start;
         var seen = new List<int>();
         pile.Money.AmountChanged += seen.Add;
         int picked = 0;
@@ -172,7 +175,7 @@ public class PickupTests
 
         picker.Pickup(bills);
         Assert.Equal(changes, seen.Count);
-        Assert.Equal(100 + amount, pile.Money.Amount);
+        Assert.Equal(expected, pile.Money.Amount);
         Assert.Equal(1, picked);
         Assert.All(bills, b => Assert.False(b.SceneObject.ActiveSelf));
         var cash = pile.Fixture.Scene.World.FindAll<PlayablePooledCashPickup>().Single();

@@ -37,6 +37,22 @@ public class ResourceSystemTests
     }
 
     [Fact]
+    public void A_saved_amount_below_zero_loads_as_zero_with_a_warning_naming_the_resource()
+    {
+        var (scene, _) = WithRecord(("money", -500), ("wheat", int.MinValue), ("flour", 3));
+        var money = Make("money", 5);
+        var wheat = Make("wheat", 5);
+        var flour = Make("flour");
+        var system = new ResourceSystem { resources = [money, wheat, flour] };
+
+        system.Download();
+
+        Assert.Equal((0, 0, 3), (money.Amount, wheat.Amount, flour.Amount));
+        Assert.Equal(2, scene.Warnings.Count());
+        Assert.Contains(scene.Warnings, w => w.Contains("-500") && w.Contains("'money'"));
+    }
+
+    [Fact]
     public void Download_drops_earlier_listeners_and_every_later_change_raises_Updated()
     {
         WithRecord(("money", 10));

@@ -36,6 +36,38 @@ public class ResourceTests
     }
 
     [Theory]
+    [InlineData(10, 5, 15)]
+    [InlineData(10, -20, -10)]
+    [InlineData(2_147_483_600, 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void Adding_stops_at_the_ends_of_the_int_range_instead_of_wrapping(int held, int change, int expected)
+    {
+        var money = new Resource();
+        money.InitializeValue(held);
+        var seen = new List<int>();
+        money.AmountChanged += seen.Add;
+
+        money.Add(change);
+
+        Assert.Equal(expected, money.Amount);
+        Assert.Equal(new[] { expected }, seen);
+    }
+
+    [Fact]
+    public void Adding_at_the_largest_amount_changes_nothing_and_tells_no_one()
+    {
+        var money = new Resource();
+        money.InitializeValue(int.MaxValue);
+        int calls = 0;
+        money.AmountChanged += _ => calls++;
+
+        money.Add(1);
+
+        Assert.Equal((int.MaxValue, 0), (money.Amount, calls));
+    }
+
+    [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]
     [InlineData(51, true)]

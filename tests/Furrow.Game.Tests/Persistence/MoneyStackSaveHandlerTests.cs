@@ -82,6 +82,46 @@ public sealed class MoneyStackSaveHandlerTests
     }
 
     [Fact]
+    public void Saved_bills_worth_less_than_one_are_dropped_with_a_warning()
+    {
+        using var save = new SaveScene();
+        save.WriteSaveFile($$"""{ "{{Key}}": [-500, 5, 0, 20, -2147483648] }""");
+        var stack = SavedStack(save);
+
+        Assert.Equal(new[] { 5, 20 }, Values(stack));
+        Assert.Contains(save.Scene.Warnings, w => w.Contains("3 saved bill(s)") && w.Contains(Key));
+    }
+
+    [Fact]
+    public void A_saved_pile_past_what_a_pile_holds_is_cut_to_it_and_keeps_its_whole_value_on_the_top_bill()
+    {
+        using var save = new SaveScene();
+        save.WriteSaveFile($$"""{ "{{Key}}": [{{string.Join(",", Enumerable.Repeat(2, 1_000_000))}}] }""");
+        var stack = SavedStack(save);
+
+        int maxBills = stack.GetComponent<MoneyStackSaveHandler>()!.MaxBills;
+        var values = Values(stack);
+        Assert.Equal(maxBills, values.Length);
+        Assert.All(values[..^1], v => Assert.Equal(2, v));
+        Assert.Equal(2_000_000, values.Sum());
+        Assert.Contains(save.Scene.Warnings, w => w.Contains(Key) && w.Contains($"{1_000_000 - maxBills}"));
+    }
+
+    [Fact]
+    public void Bills_merged_onto_the_top_bill_stop_at_the_largest_amount()
+    {
+        using var save = new SaveScene();
+        var stack = SavedStack(save);
+        stack.GetComponent<MoneyStackSaveHandler>()!._maxBills = 1;
+        stack.GetEveryObject();
+        InternalSaveHandler.Upload(Key, new[] { int.MaxValue - 1, 5, int.MaxValue });
+
+        stack.GetComponent<MoneyStackSaveHandler>()!.Load();
+
+        Assert.Equal(new[] { int.MaxValue }, Values(stack));
+    }
+
+    [Fact]
     public void Bills_taken_during_play_are_gone_from_the_next_save()
     {
         using var save = new SaveScene();
