@@ -124,7 +124,7 @@ public static class SellingPointsBuilder
         truck._triggerPoint = triggerPoint.Transform;
         truck._characterController = controller;
         var experience = assets.Experience;
-        truck.OnCollectedAll += () => experience.Amount += ExperiencePerTruck;
+        truck.OnCollectedAll += () => experience.Add(ExperiencePerTruck);
 
         var actor = root.AddComponent<Actor_Truck>();
         actor._characterController = controller;

@@ -114,7 +114,7 @@ public static class UnlockingBuilder
         collector._jumpPower = 1.5f;
         var experience = assets.Experience;
         int gain = assets.ExperiencePerPayment;
-        collector.CollectCompleteEvent.AddListener(() => experience.Amount += gain);
+        collector.CollectCompleteEvent.AddListener(() => experience.Add(gain));
         zone.AddComponent<ResourceCollectorSaveHandler>()._databaseKey = name;
         zone.AddComponent<ResourceCollectorObjectUnlocker>()._unlockableId = id;
         var display = zone.AddComponent<ResourceCollectorUI>();
