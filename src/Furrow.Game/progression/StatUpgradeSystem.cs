@@ -19,8 +19,9 @@ public sealed partial class StatUpgradeSystem : IDatabaseSubsystem
 
     /// <summary>
     /// Sets every entry to its saved level, or to level 0 when it has none. The system is a shared
-    /// asset that outlives scenes, so an entry with a saved level also forgets its cached view and
-    /// listeners from the scene before.
+    /// asset that outlives scenes, so every entry forgets its cached view and listeners from the
+    /// scene before: that view listened to a money resource whose listeners the load has dropped,
+    /// and would never again tell its row that a level became affordable.
     /// </summary>
     public void Download()
     {
@@ -33,18 +34,8 @@ public sealed partial class StatUpgradeSystem : IDatabaseSubsystem
         var saved = data.StatUpgradeData.Upgrades;
         foreach (var entry in _upgrades)
         {
-            if (saved.TryGetValue(entry.Id, out int index))
-            {
-                entry.ClearCache();
-                entry.InitializeWithUpgradeIndex(index);
-            }
-            else
-            {
-                entry.InitializeWithUpgradeIndex(0);
-            }
-            // Entries without a saved level keep their listeners, so the relay is taken off first
-            // to stay on once however many times the game loads.
-            entry.OnUpgrade -= InvokeUpdatedEvent;
+            entry.ClearCache();
+            entry.InitializeWithUpgradeIndex(saved.TryGetValue(entry.Id, out int index) ? index : 0);
             entry.OnUpgrade += InvokeUpdatedEvent;
         }
     }

@@ -112,11 +112,13 @@ public partial class XPManager : Singleton<XPManager>
             SetCurrentLevelIndex(CurrentLevelIndex + 1);
     }
 
-    public virtual void LoadXpData()
-    {
+    /// <summary>
+    /// Puts the level at the saved index. The experience amount is not looked at here: at creation
+    /// it is still the one left in memory by the scene before (after a cleared save, the cleared
+    /// game's), and the first run checks it once the save's amounts are loaded.
+    /// </summary>
+    public virtual void LoadXpData() =>
         InitializeCurrentLevelIndex(SaveManager.Download<int>(_lastSavedLevelIndexDatabaseKey));
-        CheckLevelUp();
-    }
 
     public virtual void UnlockAllObjects(string?[]? unlockables)
     {

@@ -103,25 +103,30 @@ public class StatUpgradeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_a_saved_level_makes_download_forget_the_cached_view_and_listeners(bool saved)
+    public void Every_load_forgets_the_cached_view_and_listeners_and_the_new_view_hears_the_money(bool saved)
     {
         var f = new UpgradeFixture();
         f.System.Download();
         var before = f.Agent;
-        int viewFlips = 0, entryUpgrades = 0;
-        before.OnAffordabilityChanged += _ => viewFlips++;
-        f.Entry.OnUpgrade += () => entryUpgrades++;
+        int oldViewFlips = 0, oldEntryUpgrades = 0;
+        before.OnAffordabilityChanged += _ => oldViewFlips++;
+        f.Entry.OnUpgrade += () => oldEntryUpgrades++;
         if (saved) f.Save(0);
 
+        // As a new scene loads: the money's listeners go with the resources' load, then the upgrades load.
+        f.Money.InitializeValue(0);
         f.System.Download();
         f.System.Download(); // a second load must not add the relay twice
 
-        Assert.Equal(!saved, ReferenceEquals(before, f.Agent));
+        Assert.NotSame(before, f.Agent);
+        int newViewFlips = 0;
+        f.Agent.OnAffordabilityChanged += _ => newViewFlips++;
         f.Money.Amount = 100;
-        Assert.Equal(saved ? 0 : 1, viewFlips);
+        Assert.Equal((0, 1), (oldViewFlips, newViewFlips));
+        Assert.True(f.Agent.CanAffordUpgrade);
         f.Agent.Upgrade();
         Assert.Equal(1, f.Entry.CurrentUpgradeIndex);
-        Assert.Equal(saved ? 0 : 1, entryUpgrades);
+        Assert.Equal(0, oldEntryUpgrades);
         Assert.Equal(1, f.UpdatedCount);
     }
 

@@ -77,14 +77,20 @@ public sealed class XPManagerTests
     }
 
     [Fact]
-    public void Experience_held_at_creation_levels_up_at_creation()
+    public void Experience_left_in_memory_at_creation_is_not_a_level_only_the_loaded_amount_is()
     {
-        using var unlocks = WithSave();
+        // The amount a cleared or earlier game left in the shared resource, before this save is read.
+        using var unlocks = WithSave("""{"gameData": {"resourceData": {"resources": {"xp": 12}}}}""");
         _xp.InitializeValue(35);
-        Build(unlocks, withDatabase: false);
+        Build(unlocks);
+        Assert.Equal(0, _manager.CurrentLevelIndex);
+        Assert.Empty(_log);
 
-        Assert.Equal(2, _manager.CurrentLevelIndex);
-        Assert.Equal(["event 1", "unlock field", "level 1 (saved 0)", "event 2", "unlock mill", "level 2 (saved 1)"], _log);
+        unlocks.Scene.Step();
+
+        Assert.Equal(1, _manager.CurrentLevelIndex);
+        Assert.Equal(["event 1", "unlock field", "level 1 (saved 0)"], _log);
+        Assert.False(unlocks.IsUnlocked("mill"));
     }
 
     [Fact]
