@@ -13,6 +13,8 @@ namespace Furrow.Game.Persistence;
 public sealed class MoneyStackSaveHandler : Behaviour
 {
     internal string _saveKey = "";
+    // A farm pile (six bills a layer) then stands a hundred layers high: far more than play leaves
+    // lying, and few enough objects to make at the start.
     internal int _maxBills = 600;
 
     private ObjectStackBase<MoneyObject>? _moneyStack;
