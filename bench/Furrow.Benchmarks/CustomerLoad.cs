@@ -69,7 +69,7 @@ internal sealed class CustomerLoad
     }
 
     /// <summary>Satisfied trucks so far: each gives the same experience, and nothing else does here.</summary>
-    public int TrucksServed => _assets.Experience.Amount / SellingPointsBuilder.ExperiencePerTruck;
+    public int TrucksServed => _assets.Experience.Amount / _assets.ExperiencePerTruck;
 
     /// <summary>Times a field was brought round to ripe by the field assistant.</summary>
     public int FieldsGrown { get; private set; }

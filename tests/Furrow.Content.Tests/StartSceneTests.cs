@@ -1,4 +1,5 @@
 using Furrow.Content.Assets;
+using Furrow.Content.Effects;
 using Furrow.Content.Scenes;
 using Furrow.Game.Audio;
 using Furrow.Game.Presentation;
@@ -27,11 +28,18 @@ public class StartSceneTests
         Assert.Single(host.World.FindAll<PlayableManager>());
         Assert.Empty(problems);
 
-        // Every effect id of the content makes an object, and its sound (if any) is in the sound list.
-        foreach (var id in new[] { "dust", "sparkle", "puff", "money_text", "text", "cash_pickup" })
-            Assert.NotNull(PlayableManager.GetPlayable(id));
-        AudioManager.PlayAtPosition("hoe_hit", System.Numerics.Vector3.Zero);
-        Assert.NotEmpty(AudioSystem.Of(host.World).StartedThisFrame);
+        // Every effect id of the content makes an object, and its sound (if any) plays from the sound list.
+        var effects = AssetFiles.Load("effects.json", log, Array.Empty<EffectRecipe>());
+        Assert.NotEmpty(effects);
+        var audio = AudioSystem.Of(host.World);
+        foreach (var effect in effects)
+        {
+            Assert.True(PlayableManager.GetPlayable(effect.Key) != null, $"effect '{effect.Key}' makes nothing");
+            if (string.IsNullOrEmpty(effect.Sound)) continue;
+            int started = audio.StartedThisFrame.Count;
+            AudioManager.PlayAtPosition(effect.Sound, System.Numerics.Vector3.Zero);
+            Assert.True(audio.StartedThisFrame.Count > started, $"effect '{effect.Key}' plays no sound '{effect.Sound}'");
+        }
         Assert.Empty(problems);
     }
 

@@ -35,8 +35,8 @@ public static class FarmerBuilder
     private static readonly Color Straw = new(0.93f, 0.8f, 0.38f);
     private static readonly Color Boots = new(0.35f, 0.22f, 0.12f);
 
-    /// <summary>Builds the farmer at <paramref name="position"/> with his joystick, camera and event system; returns his object.</summary>
-    public static SceneObject Build(World world, Vector3 position, FloatAsset? moveSpeed = null)
+    /// <summary>Builds the farmer at <paramref name="position"/> with his joystick, camera and event system; returns his object and his torso, which carries his bag.</summary>
+    public static SceneObject Build(World world, Vector3 position, FloatAsset? moveSpeed, out Transform torso)
     {
         var input = new JoystickInputSO();
         BuildJoystick(world, input);
@@ -89,6 +89,7 @@ public static class FarmerBuilder
         (walk._torso, walk._leftLeg, walk._rightLeg, walk._leftArm, walk._rightArm) = limbs;
 
         BuildCamera(world, farmer.Transform);
+        torso = limbs.Torso;
         return farmer;
     }
 

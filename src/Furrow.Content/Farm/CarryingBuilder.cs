@@ -56,9 +56,8 @@ public static class CarryingBuilder
     }
 
     /// <summary>The farmer's bag on his back, his collector of products and his money picker.</summary>
-    public static void BuildFarmer(World world, SceneObject farmer, FarmAssets assets)
+    public static void BuildFarmer(World world, SceneObject farmer, Transform torso, FarmAssets assets)
     {
-        var torso = Find(farmer.Transform, "Torso") ?? farmer.Transform;
         var bag = new SceneObject(world, BagName, torso);
         bag.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.27f);
         var sack = new SceneObject(world, "Sack", bag.Transform);
@@ -161,13 +160,5 @@ public static class CarryingBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
-    }
-
-    private static Transform? Find(Transform root, string name)
-    {
-        if (root.SceneObject.Name == name) return root;
-        for (int i = 0; i < root.ChildCount; i++)
-            if (Find(root.GetChild(i), name) is { } found) return found;
-        return null;
     }
 }

@@ -34,6 +34,7 @@ public sealed class FarmAssets
             if (u.Price > 0 && !prices.TryAdd(u.Id, u.Price)) log.Error($"unlockables.json lists '{u.Id}' twice; its first price is kept.");
         Prices = prices;
         ExperiencePerPayment = levels.ExperiencePerPayment;
+        ExperiencePerTruck = levels.ExperiencePerTruck;
         Levels = new XPLevelData
         {
             _xpResource = Experience,
@@ -69,6 +70,7 @@ public sealed class FarmAssets
     public IReadOnlyDictionary<string, int> Prices { get; }
 
     public int ExperiencePerPayment { get; }
+    public int ExperiencePerTruck { get; }
     public XPLevelData Levels { get; }
     public IntStat Capacity { get; }
 

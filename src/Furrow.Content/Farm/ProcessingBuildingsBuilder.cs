@@ -43,19 +43,19 @@ public static class ProcessingBuildingsBuilder
     public static readonly Vector3 AssistantReturnOffset = OutputPadOffset + new Vector3(1.7f, 0f, 0f);
 
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
-    public static ProductExchanger[] Build(World world, FarmAssets assets)
+    public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
         var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
-        mill.AddComponent<MillSails>()._sails = sails;
+        mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
         var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
-        return [mill.GetComponent<ProductExchanger>()!, bakery.GetComponent<ProductExchanger>()!];
+        return [mill, bakery];
     }
 
     /// <summary>Where a pad of a building lies in the world.</summary>
     public static Vector3 PadPosition(Vector3 building, float yaw, Vector3 padOffset) =>
         building + Vector3.Transform(padOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
 
-    private static SceneObject Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
+    private static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
         Func<World, Transform, Transform> model, out Transform modelNode)
     {
         var root = new SceneObject(world, name);
@@ -98,7 +98,7 @@ public static class ProcessingBuildingsBuilder
         give._pickInterval = HandOverInterval;
         give._productsToMakeStack = output;
         Wire(give.SceneObject, give.FarmerEntered, give.FarmerExited);
-        return root;
+        return new ProcessingBuilding(exchanger, take, give);
     }
 
     private static ProductObjectMultiStack Stack(World world, Transform parent, string name, Vector3 position)

@@ -4,6 +4,7 @@ using Furrow.Game.Characters;
 using Furrow.Game.Customers;
 using Furrow.Game.Farming;
 using Furrow.Game.Foundation;
+using Furrow.Game.Progression;
 using Furrow.Game.Triggers;
 using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
@@ -42,21 +43,19 @@ public static class SellingPointsBuilder
 
     public static Vector3 Pile(int point) => Front(point) + PileOffset;
 
-    public const int ExperiencePerTruck = 5;
-
-    /// <summary>Builds the three selling points; returns their truck queues, left to right.</summary>
-    public static Queue_Truck[] Build(World world, FarmAssets assets)
+    /// <summary>Builds the three selling points, left to right.</summary>
+    public static SellingPoint[] Build(World world, FarmAssets assets)
     {
         var pool = new SceneObject(world, "TruckPool").AddComponent<TruckPool>();
         pool._pooledObject = new Template("Truck", () => Truck(assets));
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
-        var queues = new Queue_Truck[LaneX.Length];
-        for (int i = 0; i < LaneX.Length; i++) queues[i] = Point(world, root, i);
-        return queues;
+        var points = new SellingPoint[LaneX.Length];
+        for (int i = 0; i < LaneX.Length; i++) points[i] = Point(world, root, i);
+        return points;
     }
 
-    private static Queue_Truck Point(World world, Transform root, int i)
+    private static SellingPoint Point(World world, Transform root, int i)
     {
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
         float x = LaneX[i];
@@ -82,7 +81,7 @@ public static class SellingPointsBuilder
         spawner._truckQueue = queue;
         spawner._maxCustomerSpawnAmount = 3;
         spawner._customerSpawnDelay = 6f;
-        return queue;
+        return new SellingPoint(i, point, queue, pile);
     }
 
     /// <summary>The truck, as its pool copies it: a navigation agent with its model, load, sign, money point and hand-over zone.</summary>
@@ -123,8 +122,10 @@ public static class SellingPointsBuilder
         truck._requirementsTemplate = new Template("Requirement", Requirement);
         truck._triggerPoint = triggerPoint.Transform;
         truck._characterController = controller;
-        var experience = assets.Experience;
-        truck.OnCollectedAll += () => experience.Add(ExperiencePerTruck);
+        var reward = root.AddComponent<ExperienceReward>();
+        reward._xpResource = assets.Experience;
+        reward._amount = assets.ExperiencePerTruck;
+        truck.OnCollectedAll += reward.Give;
 
         var actor = root.AddComponent<Actor_Truck>();
         actor._characterController = controller;
@@ -134,7 +135,8 @@ public static class SellingPointsBuilder
         actor._UIFinishedObject = finished;
         actor._truckMesh = body.Transform;
         actor._moneySpawnPoint = moneyPoint.Transform;
-        actor._moneyObjectAmount = 5;
+        actor._moneyObjectAmount = MoneyPileBuilder.BillsPerDrop;
+        actor._moneyObjectValue = MoneyPileBuilder.BillValue;
         actor._moneyDropInterval = 0.12f;
         actor.truckReceiveParticle = Particles(root, "Received");
         actor._truckGashvebaParticle = Particles(root, "Departure");

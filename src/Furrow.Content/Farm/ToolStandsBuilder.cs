@@ -16,16 +16,24 @@ public static class ToolStandsBuilder
     public static readonly Vector3 WaterStand = new(5f, 0f, -3f);
     public static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
-    public static void Build(World world, ProductType wheat)
+    public static ToolStands Build(World world, ProductType wheat)
     {
         var stands = new SceneObject(world, "ToolStands").Transform;
-        Stand(world, stands, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
+        var hoe = Stand(world, stands, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
         var seeds = Stand(world, stands, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
         seeds._seedType = wheat;
-        Stand(world, stands, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
-        Stand(world, stands, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
-        WireGivers(world);
+        var water = Stand(world, stands, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
+        var scythe = Stand(world, stands, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
         StaticBatcher.Combine(stands);
+        return new ToolStands(Wire(hoe, hoe.ActivateTool), Wire(seeds, seeds.ActivateTool), Wire(water, water.ActivateTool), Wire(scythe, scythe.ActivateTool));
+    }
+
+    /// <summary>The stand's zone hands the entering farmer to its giver.</summary>
+    private static ToolStand Wire(Component giver, Action<SceneObject> giveTool)
+    {
+        var zone = giver.GetComponent<SimpleTrigger>()!;
+        zone.OnInspectorEnter.AddListener(giveTool);
+        return new ToolStand(zone, giveTool);
     }
 
     private static SceneObject Stand(World world, Transform parent, string name, Vector3 position, Color color, Func<World, Transform, SceneObject> model)
@@ -48,19 +56,6 @@ public static class ToolStandsBuilder
         trigger._triggerType = TriggerType.Component;
         trigger._stringValue = nameof(Farmer);
         return stand;
-    }
-
-    /// <summary>Each stand's zone hands the entering farmer to its giver.</summary>
-    private static void WireGivers(World world)
-    {
-        foreach (var trigger in world.FindAll<SimpleTrigger>(includeInactive: true))
-        {
-            var obj = trigger.SceneObject;
-            if (obj.TryGetComponent(out ToolGiver_LandPlougher hoe)) trigger.OnInspectorEnter.AddListener(hoe.ActivateTool);
-            else if (obj.TryGetComponent(out ToolGiver_SeedPlanter seeds)) trigger.OnInspectorEnter.AddListener(seeds.ActivateTool);
-            else if (obj.TryGetComponent(out ToolGiver_LandWaterer water)) trigger.OnInspectorEnter.AddListener(water.ActivateTool);
-            else if (obj.TryGetComponent(out ToolGiver_ProductHarvester scythe)) trigger.OnInspectorEnter.AddListener(scythe.ActivateTool);
-        }
     }
 
     private static void Visual(World world, Transform parent, string name, Vector3 position, Mesh mesh, Color color)

@@ -44,14 +44,15 @@ public static class UnlockingBuilder
     /// The two fields to buy, the field assistant who works all three, and the zones that sell them
     /// and the bakery; a bought bakery is a new obstacle, so the navigation grid is baked again.
     /// </summary>
-    public static void Build(World world, FarmAssets assets, Land firstField, SceneObject bakery, FarmNavigation navigation, bool fieldsThrow)
+    public static Purchases Build(World world, FarmAssets assets, Land firstField, SceneObject bakery, FarmNavigation navigation, bool fieldsThrow)
     {
         var bakeryLock = Locked(bakery, FarmAssets.BreadProducer);
         bakeryLock.OnUnlocked_Runtime.AddListener(navigation.Rebake);
         // Trucks ask for bread only once it can be made.
-        void BreadOnSale() => UnlockedProductsManager.instance?.AddProductToList(assets.Bread);
-        bakeryLock.OnUnlocked_Runtime.AddListener(BreadOnSale);
-        bakeryLock.OnUnlocked_Loaded.AddListener(BreadOnSale);
+        var bread = bakery.AddComponent<ProductLineOpener>();
+        bread._product = assets.Bread;
+        bakeryLock.OnUnlocked_Runtime.AddListener(bread.Open);
+        bakeryLock.OnUnlocked_Loaded.AddListener(bread.Open);
         var zones = new SceneObject(world, "PaymentZones").Transform;
         var fields = new List<Land> { firstField };
         foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })
@@ -61,14 +62,21 @@ public static class UnlockingBuilder
             Locked(field.SceneObject, id);
             fields.Add(field);
         }
-        FieldAssistantBuilder.Build(world, fields);
-        Zone(world, zones, "Zone_" + FieldAssistantBuilder.Id, FieldAssistantBuilder.Zone, FieldAssistantBuilder.Id, assets);
-        Zone(world, zones, "Zone_" + FarmAssets.WheatField2, Field2Zone, FarmAssets.WheatField2, assets);
+        var assistant = FieldAssistantBuilder.Build(world, fields);
+        var sold = new Dictionary<string, MoneyCollector>();
+        Sell(sold, FieldAssistantBuilder.Id, Zone(world, zones, "Zone_" + FieldAssistantBuilder.Id, FieldAssistantBuilder.Zone, FieldAssistantBuilder.Id, assets));
+        Sell(sold, FarmAssets.WheatField2, Zone(world, zones, "Zone_" + FarmAssets.WheatField2, Field2Zone, FarmAssets.WheatField2, assets));
         // The third field is sold once the second is bought.
         var after = new SceneObject(world, "AfterField2", zones);
         Locked(after, FarmAssets.WheatField2);
-        Zone(world, after.Transform, "Zone_" + FarmAssets.WheatField3, Field3Zone, FarmAssets.WheatField3, assets);
-        Zone(world, zones, "Zone_" + FarmAssets.BreadProducer, BakeryZone, FarmAssets.BreadProducer, assets);
+        Sell(sold, FarmAssets.WheatField3, Zone(world, after.Transform, "Zone_" + FarmAssets.WheatField3, Field3Zone, FarmAssets.WheatField3, assets));
+        Sell(sold, FarmAssets.BreadProducer, Zone(world, zones, "Zone_" + FarmAssets.BreadProducer, BakeryZone, FarmAssets.BreadProducer, assets));
+        return new Purchases(fields, assistant, sold);
+    }
+
+    private static void Sell(Dictionary<string, MoneyCollector> sold, string id, MoneyCollector? zone)
+    {
+        if (zone != null) sold[id] = zone;
     }
 
     /// <summary>The object stands only while its id is unlocked.</summary>
@@ -80,12 +88,12 @@ public static class UnlockingBuilder
     }
 
     /// <summary>A payment zone selling <paramref name="id"/> at its price from unlockables.json; none without a price.</summary>
-    internal static void Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
+    internal static MoneyCollector? Zone(World world, Transform parent, string name, Vector3 position, string id, FarmAssets assets)
     {
         if (!assets.Prices.TryGetValue(id, out int price))
         {
             world.Log.Error($"unlockables.json gives '{id}' no price; its payment zone is left out.");
-            return;
+            return null;
         }
         var zone = new SceneObject(world, name, parent);
         zone.Transform.Position = position;
@@ -112,14 +120,16 @@ public static class UnlockingBuilder
         collector._duration = 0.4f;
         collector._rotationDuration = 0.4f;
         collector._jumpPower = 1.5f;
-        var experience = assets.Experience;
-        int gain = assets.ExperiencePerPayment;
-        collector.CollectCompleteEvent.AddListener(() => experience.Add(gain));
+        var reward = zone.AddComponent<ExperienceReward>();
+        reward._xpResource = assets.Experience;
+        reward._amount = assets.ExperiencePerPayment;
+        collector.CollectCompleteEvent.AddListener(reward.Give);
         zone.AddComponent<ResourceCollectorSaveHandler>()._databaseKey = name;
         zone.AddComponent<ResourceCollectorObjectUnlocker>()._unlockableId = id;
         var display = zone.AddComponent<ResourceCollectorUI>();
         display._fillRenderer = look;
         display._remainingAmountText = text;
         display._collectingScaledObject = pad.Transform;
+        return collector;
     }
 }

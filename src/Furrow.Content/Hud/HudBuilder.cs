@@ -28,7 +28,7 @@ public static class HudBuilder
     private static readonly Vector4 XpBlue = new(0.3f, 0.6f, 0.95f, 1f);
     private static readonly Vector4 ButtonGrey = new(0.45f, 0.5f, 0.55f, 1f);
 
-    public static void Build(World world, FarmAssets assets)
+    public static HudParts Build(World world, FarmAssets assets)
     {
         var canvasObject = new SceneObject(world, "Hud");
         canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
@@ -49,8 +49,9 @@ public static class HudBuilder
         var menu = BuildMenu(world, root, assets);
         var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen, ButtonFont);
         open.OnClick.AddListener(() => menu.SetActive(!menu.ActiveSelf));
-        SettingsMenuBuilder.Build(world, root, assets.Audio);
+        var (toggles, settings) = SettingsMenuBuilder.Build(world, root, assets.Audio);
         DebugMenuBuilder.Build(world, root, assets);
+        return new HudParts(menu, toggles, settings);
     }
 
     /// <summary>The level in a badge, and the bar of the experience gained towards the next level.</summary>

@@ -25,7 +25,7 @@ public static class SettingsMenuBuilder
     public static readonly Vector2 ButtonSize = new(110f, 110f);
     public static readonly Vector2 Spacing = new(0f, 130f);
 
-    public static void Build(World world, Transform hud, FarmMixer mixer)
+    public static (SettingsController Toggles, SettingsMenu Menu) Build(World world, Transform hud, FarmMixer mixer)
     {
         var origin = new Vector2(0f, 0f);
         var menuObject = Rect(world, MenuName, hud, origin, new Vector2(40f, 40f), ButtonSize, origin);
@@ -60,6 +60,7 @@ public static class SettingsMenuBuilder
         menu.spacing = Spacing;
         menu.mainButton = mainButton;
         menu.menuItems = [music.GetComponent<SettingsMenuItem>()!, sound.GetComponent<SettingsMenuItem>()!, vibration.GetComponent<SettingsMenuItem>()!];
+        return (settings, menu);
     }
 
     private static SceneObject Item(World world, Transform menu, string name, Sprite icon)

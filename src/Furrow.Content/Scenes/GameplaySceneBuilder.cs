@@ -27,25 +27,28 @@ public static class GameplaySceneBuilder
         FarmGroundBuilder.Build(world);
         FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
-        var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed);
+        var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed, out var torso);
         CelebrateUpgrades(farmer, assets);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
-        CarryingBuilder.BuildFarmer(world, farmer, assets);
+        CarryingBuilder.BuildFarmer(world, farmer, torso, assets);
         UnlockingBuilder.BuildFarmerPayment(farmer, assets);
-        ToolStandsBuilder.Build(world, assets.Wheat);
+        var stands = ToolStandsBuilder.Build(world, assets.Wheat);
         var field = WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
         var buildings = ProcessingBuildingsBuilder.Build(world, assets);
+        var mill = buildings[0];
+        var bakery = buildings[1];
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
-        UnlockingBuilder.Build(world, assets, field, buildings[^1].SceneObject, navigation, fieldsThrow: !options.FieldDemo);
+        var purchases = UnlockingBuilder.Build(world, assets, field, bakery.Exchanger.SceneObject, navigation, fieldsThrow: !options.FieldDemo);
         MoneyPileBuilder.Build(world);
-        var queues = SellingPointsBuilder.Build(world, assets);
-        SellerAssistantBuilder.Build(world, assets, buildings, queues[SellerAssistantBuilder.ServedPoint]);
-        HudBuilder.Build(world, assets);
-        TutorialBuilder.Build(world, assets, farmer, field);
+        var sellingPoints = SellingPointsBuilder.Build(world, assets);
+        SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);
+        var hud = HudBuilder.Build(world, assets);
+        var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud);
+        var tutorial = TutorialBuilder.Build(world, assets, parts);
         // Last: its loggers listen to the objects above.
-        AnalyticsBuilder.Build(world, assets);
+        AnalyticsBuilder.Build(world, assets, parts, tutorial);
     }
 
     /// <summary>A sparkle at the farmer whenever one of his stats rises.</summary>

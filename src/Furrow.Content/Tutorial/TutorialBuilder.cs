@@ -49,43 +49,41 @@ public static class TutorialBuilder
         LandState.Plantable, LandState.Waterable, LandState.Waterable, LandState.Harvestable, LandState.Harvestable,
     ];
 
-    public static TutorialManager Build(World world, FarmAssets assets, SceneObject farmer, Land field)
+    /// <summary>The tutorial over the farm's built parts.</summary>
+    public static TutorialManager Build(World world, FarmAssets assets, FarmParts farm)
     {
         var root = new SceneObject(world, "Tutorial");
         var targets = new SceneObject(world, "Targets", root.Transform).Transform;
-        var scytheStand = StandTrigger<ToolGiver_ProductHarvester>(world, ToolStandsBuilder.ScytheStand);
-        var hoeStand = StandTrigger<ToolGiver_LandPlougher>(world, ToolStandsBuilder.HoeStand);
-        var seedStand = StandTrigger<ToolGiver_SeedPlanter>(world, ToolStandsBuilder.SeedStand);
-        var waterStand = StandTrigger<ToolGiver_LandWaterer>(world, ToolStandsBuilder.WaterStand);
-        var mill = Mill(world, assets.Flour);
-        var millOutput = MillOutputPad(world, assets.Flour);
-        var pile = SellingPointPile(world, SellingPoint);
+        var field = farm.Purchases.Fields[0];
+        var stands = farm.Stands;
+        var mill = farm.Mill;
+        var pile = farm.SellingPoints[SellingPoint].Pile;
 
         var manager = new SceneObject(world, "TutorialManager", root.Transform).AddComponent<TutorialManager>();
         manager._saveSystemKey = SaveKey;
-        manager._worldspacePointer = Pointer(world, root.Transform, farmer.Transform);
+        manager._worldspacePointer = Pointer(world, root.Transform, farm.Farmer.Transform);
 
         var sell = Target<TutorialTargetSellFlour>(world, targets, SellFlourStep, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
         sell._moneyStack = pile;
-        var pickMoney = Target<TutorialTargetPickMoney>(world, targets, SellFlourStep + 1, pile?.Transform);
-        var give = Target<TutorialTargetGiveWheat>(world, targets, 10, MillInputPad(world, mill)?.Transform);
-        give._stack = mill?._productToTakeStack;
+        var pickMoney = Target<TutorialTargetPickMoney>(world, targets, SellFlourStep + 1, pile.Transform);
+        var give = Target<TutorialTargetGiveWheat>(world, targets, 10, mill.InputPad.Transform);
+        give._stack = mill.Exchanger._productToTakeStack;
         give._count = WheatToGive;
 
         TutorialTargetBase[] steps =
         [
-            Enter(world, targets, 0, scytheStand),
+            Enter(world, targets, 0, stands.Scythe.Zone),
             Land<TutorialTargetHarvestLand>(world, targets, 1, field, LandState.Ploughable),
-            Enter(world, targets, 2, hoeStand),
+            Enter(world, targets, 2, stands.Hoe.Zone),
             Land<TutorialTargetPloughLand>(world, targets, 3, field, LandState.Plantable),
-            Enter(world, targets, 4, seedStand),
+            Enter(world, targets, 4, stands.Seeds.Zone),
             Land<TutorialTargetPlantLand>(world, targets, 5, field, LandState.Waterable),
-            Enter(world, targets, 6, waterStand),
+            Enter(world, targets, 6, stands.Water.Zone),
             Land<TutorialTargetWaterLand>(world, targets, 7, field, LandState.Harvestable),
-            Enter(world, targets, 8, scytheStand),
+            Enter(world, targets, 8, stands.Scythe.Zone),
             Land<TutorialTargetHarvestLand>(world, targets, 9, field, LandState.Ploughable),
             give,
-            Enter(world, targets, 11, millOutput),
+            Enter(world, targets, 11, mill.OutputPad.GetComponent<SimpleTrigger>()),
             sell,
             pickMoney,
         ];
@@ -99,15 +97,15 @@ public static class TutorialBuilder
         }
 
         // The money target completes when the farmer takes the bills of the pile it stands by.
-        if (pile != null) CompleteWhenPicked(pile, pickMoney);
+        CompleteWhenPicked(pile, pickMoney);
         var resume = root.AddComponent<TutorialResume>();
         resume._land = field;
-        resume._farmer = farmer;
+        resume._farmer = farm.Farmer;
         resume._fieldAtStep = FieldAtStep;
-        resume._toolAtStep = ToolAtStep(scytheStand, hoeStand, seedStand, waterStand);
+        resume._toolAtStep = ToolAtStep(stands);
         var orders = root.AddComponent<TutorialTruckOrders>();
-        orders._flour = assets.Flour;
-        orders._lastFlourStep = SellFlourStep;
+        orders._product = assets.Flour;
+        orders._lastStep = SellFlourStep;
         // The tutorial begins (or resumes) when play starts.
         manager.SceneObject.AddComponent<OnStartRelay>().Event.AddListener(manager.BeginNextStep);
         return manager;
@@ -120,21 +118,14 @@ public static class TutorialBuilder
         };
 
     /// <summary>The tool each field step needs, handed over by its stand's giver.</summary>
-    private static Action<SceneObject>?[] ToolAtStep(SimpleTrigger? scythe, SimpleTrigger? hoe, SimpleTrigger? seeds, SimpleTrigger? water)
-    {
-        var harvester = scythe?.GetComponent<ToolGiver_ProductHarvester>();
-        var plougher = hoe?.GetComponent<ToolGiver_LandPlougher>();
-        var planter = seeds?.GetComponent<ToolGiver_SeedPlanter>();
-        var waterer = water?.GetComponent<ToolGiver_LandWaterer>();
-        return
-        [
-            null, harvester == null ? null : harvester.ActivateTool,
-            null, plougher == null ? null : plougher.ActivateTool,
-            null, planter == null ? null : planter.ActivateTool,
-            null, waterer == null ? null : waterer.ActivateTool,
-            null, harvester == null ? null : harvester.ActivateTool,
-        ];
-    }
+    private static Action<SceneObject>?[] ToolAtStep(ToolStands stands) =>
+    [
+        null, stands.Scythe.GiveTool,
+        null, stands.Hoe.GiveTool,
+        null, stands.Seeds.GiveTool,
+        null, stands.Water.GiveTool,
+        null, stands.Scythe.GiveTool,
+    ];
 
     private static TutorialPointerWorldspace Pointer(World world, Transform parent, Transform farmer)
     {
@@ -177,57 +168,5 @@ public static class TutorialBuilder
         var marker = new SceneObject(world, name, parent);
         marker.Transform.Position = position;
         return marker.Transform;
-    }
-
-    /// <summary>The zone of the tool stand with giver <typeparamref name="TGiver"/> nearest <paramref name="position"/>.</summary>
-    private static SimpleTrigger? StandTrigger<TGiver>(World world, Vector3 position) where TGiver : Component
-    {
-        SimpleTrigger? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var giver in world.FindAll<TGiver>(includeInactive: true))
-        {
-            float distance = Vector3.Distance(giver.Transform.Position, position);
-            if (distance < bestDistance && giver.TryGetComponent(out SimpleTrigger zone))
-            {
-                best = zone;
-                bestDistance = distance;
-            }
-        }
-        if (best == null) world.Log.Error($"The tutorial found no tool stand with a {typeof(TGiver).Name}; its step cannot be done.");
-        return best;
-    }
-
-    private static ProductExchanger? Mill(World world, ProductType flour)
-    {
-        foreach (var exchanger in world.FindAll<ProductExchanger>(includeInactive: true))
-            if (exchanger._productTypeToMake == flour) return exchanger;
-        world.Log.Error("The tutorial found no mill; its wheat step cannot be done.");
-        return null;
-    }
-
-    /// <summary>The pad where the farmer hands the mill its wheat.</summary>
-    private static ProductExchanger_ProductsToTake? MillInputPad(World world, ProductExchanger? mill)
-    {
-        foreach (var pad in world.FindAll<ProductExchanger_ProductsToTake>(includeInactive: true))
-            if (mill != null && pad._productToTakeStack == mill._productToTakeStack) return pad;
-        world.Log.Error("The tutorial found no wheat pad at the mill; its wheat step cannot be done.");
-        return null;
-    }
-
-    private static SimpleTrigger? MillOutputPad(World world, ProductType flour)
-    {
-        foreach (var pad in world.FindAll<ProductExchanger_ProductsToMake>(includeInactive: true))
-            if (pad.makingThisProduct == flour && pad.TryGetComponent(out SimpleTrigger zone)) return zone;
-        world.Log.Error("The tutorial found no flour pad at the mill; its flour step cannot be done.");
-        return null;
-    }
-
-    private static MoneyStack? SellingPointPile(World world, int point)
-    {
-        string name = "SellingPoint" + SellingPointsBuilder.Names[point];
-        foreach (var queue in world.FindAll<Queue_Truck>(includeInactive: true))
-            if (queue.SceneObject.Name == name && queue._moneyPile is MoneyStack pile) return pile;
-        world.Log.Error($"The tutorial found no money pile at the selling point '{name}'; its selling steps cannot be done.");
-        return null;
     }
 }

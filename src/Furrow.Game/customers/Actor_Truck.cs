@@ -16,9 +16,6 @@ namespace Furrow.Game.Customers;
 /// </summary>
 public sealed class Actor_Truck : QueueActorNavmeshBase
 {
-    /// <summary>Every bill a truck drops is worth this much, whatever it bought.</summary>
-    public const int BillValue = 2;
-
     /// <summary>Seconds from the truck's last bill until it is removed.</summary>
     public const float RemoveDelay = 5f;
 
@@ -33,6 +30,8 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     internal Transform? _truckMesh;
     internal Transform? _moneySpawnPoint;
     internal int _moneyObjectAmount = 5;
+    /// <summary>What each bill is worth, whatever the truck bought.</summary>
+    internal int _moneyObjectValue = 2;
     internal float _moneyDropInterval = 0.1f;
 
     private IObjectReceiver<MoneyObject>? _moneyPile;
@@ -110,7 +109,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         }
         var bill = pool.GetObject();
         if (bill == null) return;
-        bill.SetPositionAndValue(_moneySpawnPoint != null ? _moneySpawnPoint.Position : Transform.Position, BillValue);
+        bill.SetPositionAndValue(_moneySpawnPoint != null ? _moneySpawnPoint.Position : Transform.Position, _moneyObjectValue);
         _moneyPile.ReceiveObject(bill);
     }
 }

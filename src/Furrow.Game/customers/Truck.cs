@@ -59,7 +59,7 @@ public sealed class Truck : PooledObject<Truck>
     public void SetUpTruck()
     {
         var unlocked = UnlockedProductsManager.instance;
-        var candidates = unlocked != null ? new List<ProductType>(unlocked.unlockedProducts) : new List<ProductType>();
+        var candidates = unlocked != null ? new List<ProductType>(unlocked.ProductsOnOffer) : new List<ProductType>();
         _amountNeeded = RandomProductAmount();
         if (candidates.Count > 0) _productsAvailable.Add(candidates[World.Random.Range(0, candidates.Count)]);
         if (_productsAvailable.Count == 0)

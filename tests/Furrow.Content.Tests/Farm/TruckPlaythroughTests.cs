@@ -35,7 +35,7 @@ public sealed class TruckPlaythroughTests : IDisposable
 
         Assert.True(pilot.WalkTo(SellingPointsBuilder.Pile(1)));
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == 10, 10f), $"money {assets.Money.Amount}");
-        Assert.Equal(SellingPointsBuilder.ExperiencePerTruck, assets.Experience.Amount);
+        Assert.Equal(assets.ExperiencePerTruck, assets.Experience.Amount);
         Assert.Empty(session.Problems);
         // Ends the run as the launcher does, so no autosave is still writing when the folder is removed.
         session.Quit();

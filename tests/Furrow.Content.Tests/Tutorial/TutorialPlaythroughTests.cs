@@ -126,8 +126,8 @@ public sealed class TutorialPlaythroughTests : IDisposable
         Assert.False(player.Arrow._animatedPointerTransform!.SceneObject.ActiveSelf, "the arrow still shows");
         Assert.True(session.Assets.Money.Amount > 0);
         // Once flour is sold, trucks ask for any product again.
-        Assert.False(session.Host.World.FindFirst<TutorialTruckOrders>()!.IsOrderingFlour);
-        Assert.Equal([session.Assets.Wheat, session.Assets.Flour], Furrow.Game.Farming.UnlockedProductsManager.instance!.unlockedProducts);
+        Assert.False(session.Host.World.FindFirst<TutorialTruckOrders>()!.IsOrderingOne);
+        Assert.Equal([session.Assets.Wheat, session.Assets.Flour], Furrow.Game.Farming.UnlockedProductsManager.instance!.ProductsOnOffer);
         Assert.Empty(session.Problems);
     }
 

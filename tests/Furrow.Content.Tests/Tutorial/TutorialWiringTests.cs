@@ -30,8 +30,8 @@ public sealed class TutorialWiringTests : IDisposable
         Assert.Equal(saved, tutorial.CurrentIndex);
         Assert.Equal(shown, arrow.Target?.SceneObject.Name);
         Assert.Equal(shown != null, arrow._animatedPointerTransform!.SceneObject.ActiveSelf);
-        Assert.Equal(flourOnly, world.FindFirst<TutorialTruckOrders>()!.IsOrderingFlour);
-        var products = UnlockedProductsManager.instance!.unlockedProducts;
+        Assert.Equal(flourOnly, world.FindFirst<TutorialTruckOrders>()!.IsOrderingOne);
+        var products = UnlockedProductsManager.instance!.ProductsOnOffer;
         // Bread only once the bakery is bought, which these farms have not.
         Assert.Equal(flourOnly ? [_session.Assets.Flour] : [_session.Assets.Wheat, _session.Assets.Flour], products);
         Assert.Empty(_session.Problems);

@@ -22,6 +22,22 @@ public class ProductManagersTests
     }
 
     [Fact]
+    public void A_kind_offered_alone_is_all_trucks_see_until_all_are_offered_again_and_lines_opened_meanwhile_stay_open()
+    {
+        var f = new CarryFixtures();
+        var manager = f.Scene.Add<UnlockedProductsManager>(m => m.unlockedProducts = [f.Wheat]);
+
+        manager.OfferOnly(f.Flour);
+        manager.AddProductToList(f.Flour);
+        Assert.Equal(new[] { f.Flour }, manager.ProductsOnOffer);
+        Assert.True(manager.IsOfferingOne);
+
+        manager.OfferAll();
+        Assert.Equal(new[] { f.Wheat, f.Flour }, manager.ProductsOnOffer);
+        Assert.False(manager.IsOfferingOne);
+    }
+
+    [Fact]
     public void A_hud_pick_flies_the_product_to_its_point_then_counts_it_and_returns_it_to_the_pool()
     {
         var f = new CarryFixtures();
