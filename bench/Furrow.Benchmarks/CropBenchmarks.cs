@@ -19,7 +19,7 @@ internal static class CropBench
     public static Mesh Stalk()
     {
         var mesh = new Mesh("Stalk");
-        mesh.SetData(new[] { new Vector3(-0.05f, 0, 0), new Vector3(0, 1, 0), new Vector3(0.05f, 0, 0) }, new[] { 0, 1, 2 });
+        mesh.SetData([new Vector3(-0.05f, 0, 0), new Vector3(0, 1, 0), new Vector3(0.05f, 0, 0)], [0, 1, 2]);
         return mesh;
     }
 

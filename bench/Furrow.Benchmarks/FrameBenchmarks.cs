@@ -30,7 +30,7 @@ public class FrameBenchmarks
 
         protected internal override void Start() => StartRoutine(Loop());
 
-        private IEnumerator Loop()
+        private static IEnumerator Loop()
         {
             while (true) yield return Pause;
         }

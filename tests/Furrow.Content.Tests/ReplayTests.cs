@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Furrow.Content.Farm;
 using Furrow.Game.Farming;
@@ -91,7 +92,7 @@ public sealed class ReplayTests : IDisposable
     public void A_recorded_run_of_the_farm_replays_to_the_same_digest_and_another_run_does_not()
     {
         string file = PathOf("farm.rec");
-        string frames = FramesOf(s_farmWork).ToString();
+        string frames = FramesOf(s_farmWork).ToString(CultureInfo.InvariantCulture);
         var recorded = Launch(["--headless", "--frames", frames, "--seed", "5", "--record", file], s_farmWork);
         Assert.Equal(0, recorded.Code);
         Assert.Equal("", recorded.Errors);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Newtonsoft.Json;
@@ -82,7 +83,7 @@ public static class DataClassGenerator
         var typeText = field.FieldType.AliasKeyword();
         var set = Marker(field, SetMarker);
         var args = set?.ConstructorArguments;
-        var privateWrite = args is { Count: > 0 } && Convert.ToInt32(args[0].Value) == PrivateAccessor;
+        var privateWrite = args is { Count: > 0 } && Convert.ToInt32(args[0].Value, CultureInfo.InvariantCulture) == PrivateAccessor;
         var observable = args is { Count: > 1 } && args[1].Value is true;
         var changed = "On" + property + "Changed";
 

@@ -92,7 +92,7 @@ public static class GeneratorCommand
             var arg = args[i];
             if (arg is "--assembly" or "--write")
             {
-                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--"))
+                if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     problem = arg + " needs a path";
                     return false;

@@ -113,10 +113,10 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         if (frame > _fpsDropThreshold) _dropCount++;
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
         if (!IsRegistered) return;
-        EventAppState(pause ? EventsStructure.AppStates.Paused : EventsStructure.AppStates.Unpaused);
+        EventAppState(paused ? EventsStructure.AppStates.Paused : EventsStructure.AppStates.Unpaused);
     }
 
     /// <summary>The run ends: a service that keeps a file open closes it (disposing twice is harmless when they are one object).</summary>

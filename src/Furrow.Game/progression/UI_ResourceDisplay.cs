@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
@@ -49,7 +50,7 @@ public sealed class UI_ResourceDisplay : Behaviour
 
     private void Show(int amount)
     {
-        if (_amountText != null) _amountText.Text = NumberFormatter.Format(amount, _numberFormat);
+        if (_amountText != null) _amountText.Text = NumberFormatter.Format(amount, _numberFormat, CultureInfo.CurrentCulture);
         SceneObject.SetActive(amount > 0);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Core;
 
@@ -24,6 +25,9 @@ public class ProgressTrigger : BaseEventListener, IProgressEvents
     public bool ResetOnComplete { get => _resetOnComplete; set => _resetOnComplete = value; }
     public float Delay { get => _delay; set => _delay = value; }
 
+    // A completed progress that resets goes back to 0 through the property itself (once: 0 does
+    // not recurse), so an override sees the reset as it sees every other change.
+    [SuppressMessage("Usage", "CA2011:Avoid infinite recursion", Justification = "The reset to 0 recurses once, by design.")]
     public virtual float Progress
     {
         get => _progress;

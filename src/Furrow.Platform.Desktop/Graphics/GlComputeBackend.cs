@@ -164,7 +164,7 @@ internal sealed class GlComputeBackend : IComputeBackend, IDisposable
     }
 
     /// <summary>Every bound buffer and render texture may have been written: their GPU copies are now the newer ones.</summary>
-    private void AfterDispatch(ComputeShader shader, int kernel)
+    private static void AfterDispatch(ComputeShader shader, int kernel)
     {
         foreach (var pair in shader.KernelBuffers(kernel))
         {

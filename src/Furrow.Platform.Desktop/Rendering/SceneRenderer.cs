@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void EndShadowPass()
     {
         if (!_inShadowPass || _shadow == null) return;
-        _shadow.End();
+        ShadowMap.End();
         _inShadowPass = false;
         _shadowReady = true;
     }

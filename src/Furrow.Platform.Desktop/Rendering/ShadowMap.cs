@@ -67,7 +67,7 @@ internal sealed class ShadowMap : IDisposable
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
-    public void End()
+    public static void End()
     {
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Furrow.Platform.Core;
 
 namespace Furrow.Platform.Animation;
@@ -170,7 +171,7 @@ public sealed class Animator : Behaviour
         return 0;
     }
 
-    private string NameOf(int id) => _names.TryGetValue(id, out var name) ? name : id.ToString();
+    private string NameOf(int id) => _names.TryGetValue(id, out var name) ? name : id.ToString(CultureInfo.InvariantCulture);
 
     private bool CheckLayer(int layer, string what)
     {

@@ -95,7 +95,7 @@ internal sealed class Lifecycle
         ReturnList(list);
     }
 
-    private void Activate(SceneObject obj, List<Component> candidates)
+    private static void Activate(SceneObject obj, List<Component> candidates)
     {
         if (!obj.ComputeActiveInHierarchy()) return;
         obj.SetActiveInHierarchyFlag(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Furrow.Content.Tutorial;
 using Newtonsoft.Json.Linq;
@@ -13,7 +14,7 @@ public sealed partial class TutorialBotTests
     private static partial Regex StepDone();
 
     private static List<int> StepsDone(IEnumerable<string> lines) =>
-        lines.Select(l => StepDone().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value)).ToList();
+        lines.Select(l => StepDone().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
 
     [Fact]
     public void From_a_new_farm_the_bot_does_every_step_in_order_then_pays_the_first_zone()

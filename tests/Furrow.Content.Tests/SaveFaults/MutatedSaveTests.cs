@@ -181,7 +181,7 @@ public sealed class MutatedSaveTests
         {
         }
         Assert.True(loaded == 0 || readsAs is int n && loaded == Math.Clamp(n, lowest, highest),
-            $"{where} holds {value?.ToString() ?? "nothing the farm reads"} but {loaded} was loaded");
+            $"{where} holds {value?.ToString(Newtonsoft.Json.Formatting.None) ?? "nothing the farm reads"} but {loaded} was loaded");
     }
 
     /// <summary>The value at the path when every step to it is an object.</summary>

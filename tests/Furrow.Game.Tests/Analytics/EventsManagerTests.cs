@@ -140,7 +140,7 @@ public sealed class EventsManagerTests : IDisposable
 
         f.Manager.EventFps();
         Assert.Empty(f.Events("fps"));
-        Assert.Contains(f.Scene.Entries, e => e.Message.EndsWith("Error! Could not send fps data, zero values stored."));
+        Assert.Contains(f.Scene.Entries, e => e.Message.EndsWith("Error! Could not send fps data, zero values stored.", StringComparison.Ordinal));
 
         f.Manager.LogFps(50);
         f.Manager.LogFps(61);

@@ -98,7 +98,7 @@ public class SettingsControllerTests
         haptics.PlayMediumHaptic();
         Assert.Equal((1, 1, 1), (pulses.Count(HapticImpact.Light), pulses.Count(HapticImpact.Medium), pulses.Count(HapticImpact.Heavy)));
 
-        Assert.Equal(["VIBRATION OFF", "VIBRATION ON"], f.Scene.Entries.Select(e => e.Message).Where(m => m.StartsWith("VIBRATION")));
+        Assert.Equal(["VIBRATION OFF", "VIBRATION ON"], f.Scene.Entries.Select(e => e.Message).Where(m => m.StartsWith("VIBRATION", StringComparison.Ordinal)));
         Assert.Equal(2, f.Changes);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
@@ -24,7 +25,7 @@ public class TruckTests
         Assert.Contains(truck.AmountNeeded, expected);
         Assert.Equal(truck.AmountNeeded, truck.AmountRemaining);
         Assert.Equal(truck.AmountNeeded, truck.needProductsList[truck.ProductNeeded!]);
-        Assert.Equal(truck.AmountNeeded.ToString(), TruckFixture.Sign(truck).Text);
+        Assert.Equal(truck.AmountNeeded.ToString(CultureInfo.InvariantCulture), TruckFixture.Sign(truck).Text);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class DebugRestartTests : IDisposable
     {
         var managers = new SceneObject(world, "Managers");
         managers.AddComponent<PersistentSceneObject>();
-        new SceneObject(world, "Kept", managers.Transform);
+        _ = new SceneObject(world, "Kept", managers.Transform);
         var reload = new SceneObject(world, "Reload").AddComponent<Debug_ReloadHandler>();
         reload._persistentObjectsParent = managers;
 

@@ -257,7 +257,7 @@ public class DataClassGeneratorTests
     public void ToPascalCase_does_not_depend_on_the_culture()
     {
         var turkish = new CultureInfo("tr-TR");
-        Assert.SkipUnless("i".ToUpper(turkish) == "\u0130", "this runtime has no culture data");
+        Assert.SkipUnless(string.Equals("i".ToUpper(turkish), "\u0130", StringComparison.Ordinal), "this runtime has no culture data");
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = turkish;
         try

@@ -42,7 +42,10 @@ public class NumberFormatterTests
         try
         {
             CultureInfo.CurrentCulture = device;
+            // The overload without a culture is the one under test: it follows the device's.
+#pragma warning disable CA1305
             Assert.Equal("2,15B", NumberFormatter.Format(int.MaxValue, "#.##"));
+#pragma warning restore CA1305
         }
         finally { CultureInfo.CurrentCulture = before; }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
@@ -27,7 +28,7 @@ public class HookFaultTests
 
     private static readonly Regex Summary = new(@"threw (\d+) more times?; last: ");
 
-    private static int Repeats(string line) => int.Parse(Summary.Match(line).Groups[1].Value);
+    private static int Repeats(string line) => int.Parse(Summary.Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_hook_throwing_every_frame_is_traced_once_then_counted_in_summaries_and_the_game_goes_on()
@@ -67,9 +68,9 @@ public class HookFaultTests
 
         var traces = t.Errors.Where(e => !Summary.IsMatch(e)).ToList();
         Assert.Equal(3, traces.Count);
-        Assert.Contains(traces, e => e.StartsWith("Update of Thrower on 'A' threw"));
-        Assert.Contains(traces, e => e.StartsWith("LateUpdate of Thrower on 'A' threw: System.ArgumentException: late"));
-        Assert.Contains(traces, e => e.StartsWith("Update of Thrower on 'B' threw"));
+        Assert.Contains(traces, e => e.StartsWith("Update of Thrower on 'A' threw", StringComparison.Ordinal));
+        Assert.Contains(traces, e => e.StartsWith("LateUpdate of Thrower on 'A' threw: System.ArgumentException: late", StringComparison.Ordinal));
+        Assert.Contains(traces, e => e.StartsWith("Update of Thrower on 'B' threw", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -98,7 +99,7 @@ public class HookFaultTests
 
         Assert.InRange(faults.TrackedCount, 1, 64);
         // The destroyed component's repeat was written when its site was dropped, not lost.
-        Assert.Contains(lines, l => l.StartsWith("Update of Thrower on 'first' threw 1 more time; last: "));
+        Assert.Contains(lines, l => l.StartsWith("Update of Thrower on 'first' threw 1 more time; last: ", StringComparison.Ordinal));
         Assert.Equal(1001 + 1, lines.Count);
     }
 }

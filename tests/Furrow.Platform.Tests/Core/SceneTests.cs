@@ -13,7 +13,7 @@ public class SceneTests
         t.World.Scenes.Register(0, "First", w =>
         {
             var keep = new SceneObject(w, "Keep");
-            new SceneObject(w, "KeepChild", keep.Transform);
+            _ = new SceneObject(w, "KeepChild", keep.Transform);
             w.Scenes.KeepAcrossLoads(keep);
             var r = new SceneObject(w, "Goes").AddComponent<Recorder>();
             r.Journal = journal;

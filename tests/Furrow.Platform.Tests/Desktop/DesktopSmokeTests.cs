@@ -36,12 +36,12 @@ public sealed class DesktopSmokeTests : IDisposable
     /// <summary>Stands for a close request from outside (a signal): it arrives while frame <see cref="Frame"/> is running.</summary>
     private sealed class CloseAtFrame : Behaviour
     {
-        public readonly CancellationTokenSource Close = new();
+        public CancellationTokenSource? Close;
         public int Frame;
         private int _seen;
         protected internal override void Update()
         {
-            if (++_seen == Frame) Close.Cancel();
+            if (++_seen == Frame) Close?.Cancel();
         }
     }
 
@@ -106,13 +106,15 @@ public sealed class DesktopSmokeTests : IDisposable
     public void ACloseRequestEndsTheRunAtTheFrameBoundaryLikeClosingTheWindow()
     {
         var counter = new SceneObject(_world, "counter").AddComponent<PauseCounter>();
+        using var close = new CancellationTokenSource();
         var closer = new SceneObject(_world, "closer").AddComponent<CloseAtFrame>();
         closer.Frame = 5;
+        closer.Close = close;
         string shot = Path.Combine(_folder, "never.png");
 
         var summary = DesktopHost.Run(_world, new DesktopOptions
         {
-            Width = 320, Height = 240, ScreenshotPath = shot, CloseRequested = closer.Close.Token,
+            Width = 320, Height = 240, ScreenshotPath = shot, CloseRequested = close.Token,
         });
 
         // The frame that saw the request is finished, and no later one starts.

@@ -40,7 +40,7 @@ public sealed class UiRendererTests : IDisposable
         return obj;
     }
 
-    private UIImage ImageOn(SceneObject obj, Vector4 color)
+    private static UIImage ImageOn(SceneObject obj, Vector4 color)
     {
         var image = obj.AddComponent<UIImage>();
         image.Color = color;

@@ -149,8 +149,8 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal("abc123", result.RecordedDigest);
         Assert.Equal(seen.Seen, replayed.Seen);
         Assert.Contains(seen.Seen, s => s.Contains("pause True after frame 3"));
-        Assert.Contains(seen.Seen, s => s.StartsWith("frame 4 ") && s.Contains("<1280, 720>"));
-        Assert.Contains(seen.Seen, s => s.StartsWith("frame 5 ") && s.Contains("<640, 480>"));
+        Assert.Contains(seen.Seen, s => s.StartsWith("frame 4 ", StringComparison.Ordinal) && s.Contains("<1280, 720>"));
+        Assert.Contains(seen.Seen, s => s.StartsWith("frame 5 ", StringComparison.Ordinal) && s.Contains("<640, 480>"));
         Assert.Empty(original.Warnings);
         Assert.Empty(replay.Warnings);
     }
@@ -167,7 +167,7 @@ public sealed class RecordingTests : IDisposable
 
         Assert.False(recorder.Finish("00"));
         Assert.Contains("frames ran past the recorder", recorder.Failure);
-        Assert.Contains(test.Errors, e => e.StartsWith("Recording stopped"));
+        Assert.Contains(test.Errors, e => e.StartsWith("Recording stopped", StringComparison.Ordinal));
         using var reader = RecordingReader.Open(_file, [], out _);
         Assert.False(reader!.ValidateToEnd());
         Assert.Contains("without its end line", reader.Error!.Message);

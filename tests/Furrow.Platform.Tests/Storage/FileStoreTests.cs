@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Text;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Storage;
@@ -54,11 +55,11 @@ public sealed class FileStoreTests : IDisposable
             landed.Enqueue(text);
         };
 
-        var writes = Enumerable.Range(0, 20).Select(i => files.WriteAllTextAsync("SaveData", i.ToString())).ToArray();
+        var writes = Enumerable.Range(0, 20).Select(i => files.WriteAllTextAsync("SaveData", i.ToString(CultureInfo.InvariantCulture))).ToArray();
         bool[] results = await Task.WhenAll(writes);
 
         Assert.All(results, Assert.True);
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString()), landed);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString(CultureInfo.InvariantCulture)), landed);
         Assert.Equal("19", files.ReadAllText("SaveData"));
         Assert.Equal(new[] { "SaveData" }, _folder.FilesInRoot());
     }

@@ -13,7 +13,7 @@ public class TweenControlTests
 
     private Transform NewTransform() => _w.Create().Transform;
 
-    private Tween MoveX(Transform t, float to = 1f, float duration = 1f) => t.TweenMoveX(to, duration).SetEase(Ease.Linear);
+    private static Tween MoveX(Transform t, float to = 1f, float duration = 1f) => t.TweenMoveX(to, duration).SetEase(Ease.Linear);
 
     [Fact]
     public void Delay_holds_the_start_then_plays_the_full_duration()
