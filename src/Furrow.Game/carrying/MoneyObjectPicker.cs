@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
 using Furrow.Game.Presentation;
@@ -8,7 +9,7 @@ namespace Furrow.Game.Carrying;
 /// <summary>Credits picked-up bills to the money resource, in one change, and shows their sum above the picker.</summary>
 public sealed class MoneyObjectPicker : PooledObjectPicker<MoneyObject>
 {
-    private const string PickupText = "+{0}";
+    private static readonly CompositeFormat PickupText = CompositeFormat.Parse("+{0}");
 
     internal Resource? _moneyResource;
     internal string _moneyPickupPlayableId = "";

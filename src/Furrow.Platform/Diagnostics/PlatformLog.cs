@@ -11,7 +11,7 @@ namespace Furrow.Platform.Diagnostics;
 /// and dropped while the console goes on. Each world owns one; code without a world writes to
 /// <see cref="Shared"/>.
 /// </summary>
-public sealed class PlatformLog
+public sealed class PlatformLog : IDisposable
 {
     private readonly object _gate = new();
     private TextWriter? _file;
@@ -83,6 +83,9 @@ public sealed class PlatformLog
     {
         lock (_gate) DropFile();
     }
+
+    /// <summary>Closes the log file; the console and the listeners go on.</summary>
+    public void Dispose() => CloseFile();
 
     /// <summary>Makes <paramref name="stream"/> the log file, named <paramref name="path"/> in reports.</summary>
     internal void UseFile(Stream stream, string path)

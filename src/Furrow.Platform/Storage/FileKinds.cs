@@ -6,7 +6,7 @@ namespace Furrow.Platform.Storage;
 /// Tells a regular file from a FIFO, a socket or a device without opening it: opening a FIFO waits
 /// for a writer, for ever if none comes, and a device can read without end. Links are followed.
 /// </summary>
-internal static class FileKinds
+internal static partial class FileKinds
 {
     // File type bits of the mode the runtime's native layer reports; it uses these values on every Unix.
     private const int TypeMask = 0xF000;
@@ -57,6 +57,6 @@ internal static class FileKinds
         public int Mode;
     }
 
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
-    private static extern int NativeStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out FileStatus status);
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int NativeStat(string path, out FileStatus status);
 }

@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Furrow.Platform.Tests.Json;
 
-public class GameJsonTests
+public sealed class GameJsonTests : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly PlatformLog _log;
@@ -15,6 +15,8 @@ public class GameJsonTests
         _log = new PlatformLog { WriteToConsole = false };
         _log.EntryWritten += e => _entries.Add(e);
     }
+
+    public void Dispose() => _log.Dispose();
 
     public sealed class Record
     {

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Furrow.Platform.Tests.Storage;
 
 /// <summary>Entries of the file system that are not regular files, made where a test needs them (Unix only).</summary>
-public static class UnusualFiles
+public static partial class UnusualFiles
 {
     public static void SkipUnlessUnix() =>
         Assert.SkipWhen(OperatingSystem.IsWindows(), "FIFOs, sockets and /dev/full are Unix file system entries.");
@@ -38,6 +38,6 @@ public static class UnusualFiles
         stream.SetLength(length);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int mkfifo(string path, uint mode);
 }
