@@ -27,6 +27,19 @@ public sealed partial class TutorialBotTests
         Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
     }
 
+    // Where the farmer happens to stand when a step is counted shifts with the frame time.
+    [Theory]
+    [InlineData("0.005")]
+    [InlineData("0.1")]
+    public void At_a_small_and_a_large_frame_time_the_bot_does_every_step_then_pays_the_first_zone(string dt)
+    {
+        var (code, lines) = LauncherProcess.Run([.. Bot, "--dt", dt]);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
+        Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Stopped_half_way_it_exits_1_and_a_second_run_resumes_from_the_saved_step()
     {
