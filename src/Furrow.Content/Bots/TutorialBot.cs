@@ -18,8 +18,9 @@ namespace Furrow.Content.Bots;
 /// farm as a person reads the screen: the arrow's target says where to go, a field's tiles where to
 /// walk, a truck's sign what it wants, the HUD what is carried. It never changes game state itself.
 /// It follows the arrow through the tutorial's steps, then sells to the trucks (working the field round
-/// its cycle when it has nothing to sell) until it can pay the first payment zone, pays it, and is done. Each milestone is written with its game time; a step
-/// not done within its time is where it got stuck.
+/// its cycle when it has nothing to sell) until it can pay the first payment zone, pays it, and is
+/// done. Each milestone is written with its game time; a step not done within its time is where it
+/// got stuck.
 /// </summary>
 public sealed class TutorialBot
 {
