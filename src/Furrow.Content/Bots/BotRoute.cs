@@ -11,6 +11,7 @@ public sealed class BotRoute
 {
     private const float Margin = 0.5f;
     private const int Passes = 4;
+    private const float Tolerance = 0.01f;
     private readonly List<(Vector2 Centre, float Radius)> _avoid = new();
 
     public void Avoid(Vector3 centre, float radius) => _avoid.Add((new Vector2(centre.X, centre.Z), radius));
@@ -19,12 +20,14 @@ public sealed class BotRoute
 
     /// <summary>
     /// Rewrites <paramref name="points"/> (the walk's corners, start first) so that no leg crosses a
-    /// place to avoid, except the one the walk ends in.
+    /// place to avoid, except the one the walk ends in and the one it sets out from (the place
+    /// that holds <paramref name="leaving"/>, where the walk before it went) while still in it.
     /// </summary>
-    public void Detour(List<Vector3> points)
+    public void Detour(List<Vector3> points, Vector3 leaving)
     {
         if (points.Count < 2) return;
         var goal = Flat(points[^1]);
+        var from = Flat(leaving);
         for (int pass = 0; pass < Passes; pass++)
         {
             bool changed = false;
@@ -32,18 +35,40 @@ public sealed class BotRoute
             {
                 var a = Flat(points[i]);
                 var b = Flat(points[i + 1]);
-                foreach (var (centre, radius) in _avoid)
+                for (int k = 0; k < _avoid.Count; k++)
                 {
-                    // The goal's own place, and one the walk starts in, are walked through.
-                    if (Vector2.Distance(centre, goal) <= radius || Vector2.Distance(centre, a) <= radius) continue;
-                    if (DistanceToSegment(centre, a, b) >= radius) continue;
-                    points.Insert(i + 1, Beside(centre, radius + Margin, a, b, points[i].Y));
+                    var (centre, radius) = _avoid[k];
+                    // The goal's own place, and the one the walk sets out from while still in it, are walked through.
+                    if (Vector2.Distance(centre, goal) <= radius) continue;
+                    float start = Vector2.Distance(centre, a);
+                    if (start <= radius)
+                    {
+                        if (Vector2.Distance(centre, from) <= radius) continue;
+                        // Set out from a place inside a neighbour's circle: step straight out of it
+                        // rather than through it, however near the neighbour the walk happens to start.
+                        if (DistanceToSegment(centre, a, b) >= start - Tolerance) continue;
+                        points.Insert(i + 1, Out(centre, radius + Margin, a, points[i].Y));
+                    }
+                    else
+                    {
+                        if (DistanceToSegment(centre, a, b) >= radius) continue;
+                        points.Insert(i + 1, Beside(centre, radius + Margin, a, b, points[i].Y));
+                    }
                     changed = true;
                     break;
                 }
             }
             if (!changed) return;
         }
+    }
+
+    /// <summary>The point on the circle's edge straight out from its centre through <paramref name="from"/>.</summary>
+    private static Vector3 Out(Vector2 centre, float clearance, Vector2 from, float height)
+    {
+        var away = from - centre;
+        if (away.LengthSquared() < 1e-6f) away = Vector2.UnitX;
+        var point = centre + Vector2.Normalize(away) * clearance;
+        return new Vector3(point.X, height, point.Y);
     }
 
     /// <summary>A point beside the circle, on the side of the leg's nearest approach, so the leg bends round it.</summary>

@@ -21,6 +21,8 @@ public sealed class BotWalker
     private readonly BotJoystick _stick;
     private readonly List<Vector3> _corners = new();
     private Vector3 _goal;
+    private Vector3 _leaving;
+    private bool _walked;
     private bool _planned;
     private int _next;
     private float _sincePlan;
@@ -70,6 +72,9 @@ public sealed class BotWalker
 
     private void Plan(Vector3 goal)
     {
+        // A new goal sets out from where the walk before it went (or, at first, from where he stands).
+        if (!_walked || Vector2.Distance(Flat(goal), Flat(_goal)) > 0.05f) _leaving = _walked ? _goal : Position;
+        _walked = true;
         _goal = goal;
         _planned = true;
         _sincePlan = 0f;
@@ -80,7 +85,7 @@ public sealed class BotWalker
             _corners.Add(Position);
             _corners.Add(goal);
         }
-        Route.Detour(_corners);
+        Route.Detour(_corners, _leaving);
         // The first corner is where he stands.
         _next = _corners.Count > 1 ? 1 : 0;
     }

@@ -17,9 +17,10 @@ namespace Furrow.Content.Bots;
 /// A player bot for the tutorial. It plays through the same joystick as a person and reads the
 /// farm as a person reads the screen: the arrow's target says where to go, a field's tiles where to
 /// walk, a truck's sign what it wants, the HUD what is carried. It never changes game state itself.
-/// It follows the arrow through the tutorial's steps, then sells to the trucks until it can pay the
-/// first payment zone, pays it, and is done. Each milestone is written with its game time; a step
-/// not done within its time is where it got stuck.
+/// It follows the arrow through the tutorial's steps, then sells to the trucks (working the field round
+/// its cycle when it has nothing to sell) until it can pay the first payment zone, pays it, and is
+/// done. Each milestone is written with its game time; a step not done within its time is where it
+/// got stuck.
 /// </summary>
 public sealed class TutorialBot
 {
@@ -36,6 +37,9 @@ public sealed class TutorialBot
     private const float PadRadius = 1.4f;
     private const float ZoneRadius = 1.7f;
     private const int FlourToCarry = 4;
+
+    /// <summary>Game seconds a turn at one state of the field takes at most before the tool is taken again.</summary>
+    private const float FieldSeconds = 40f;
 
     private readonly World _world;
     private readonly FarmAssets _assets;
@@ -82,7 +86,8 @@ public sealed class TutorialBot
         while (!FarmReady()) yield return null;
 
         int steps = _tutorial.Steps.Count;
-        Say($"the tutorial begins at step {_tutorial.CurrentIndex + 1} of {steps}");
+        bool resumedDone = _tutorial.IsFinished;
+        Say(resumedDone ? "the tutorial is already done" : $"the tutorial begins at step {_tutorial.CurrentIndex + 1} of {steps}");
         while (!_tutorial.IsFinished)
         {
             int index = _tutorial.CurrentIndex;
@@ -101,7 +106,7 @@ public sealed class TutorialBot
             Say($"step {index + 1} of {steps} done: {name}");
         }
         _walker!.Stop();
-        Say("the tutorial is done");
+        if (!resumedDone) Say("the tutorial is done");
 
         _doing = $"earning and paying the zone for {FirstZone}";
         _deadline = Now + PaySeconds;
@@ -272,7 +277,7 @@ public sealed class TutorialBot
         }
     }
 
-    /// <summary>One round of earning: bills lying on a pile first, then a truck that wants what is carried, then flour from the mill.</summary>
+    /// <summary>One round of earning: bills lying on a pile first, then a truck that wants what is carried, then flour from the mill, and with nothing to sell, a turn of the field's cycle.</summary>
     private IEnumerator Earn()
     {
         var pile = PileWithBills();
@@ -302,8 +307,45 @@ public sealed class TutorialBot
             while (fetch.MoveNext()) yield return null;
             yield break;
         }
+        var field = _world.FindFirst<Land>();
+        if (!HasAnythingToSell() && field != null)
+        {
+            var farm = Farm(field);
+            while (farm.MoveNext()) yield return null;
+            yield break;
+        }
         var wait = Stand(1f);
         while (wait.MoveNext()) yield return null;
+    }
+
+    /// <summary>One turn of the field's cycle where it stands: the tool for that from its stand, then the field worked until it moves on.</summary>
+    private IEnumerator Farm(Land field)
+    {
+        var state = field.CurrentState;
+        var stand = StandFor(state);
+        if (stand == null)
+        {
+            Stuck = $"the farm has no tool stand for a field that is {state}";
+            yield break;
+        }
+        var take = WalkTo(stand.Value);
+        while (take.MoveNext()) yield return null;
+        // A turn ends early too, so an emptied watering can is filled again at its stand.
+        var work = WorkField(field);
+        float until = Now + FieldSeconds;
+        while (field.CurrentState == state && Now < until && work.MoveNext()) yield return null;
+    }
+
+    private Vector3? StandFor(LandState state)
+    {
+        Behaviour? giver = state switch
+        {
+            LandState.Ploughable => _world.FindFirst<ToolGiver_LandPlougher>(),
+            LandState.Plantable => _world.FindFirst<ToolGiver_SeedPlanter>(),
+            LandState.Waterable => _world.FindFirst<ToolGiver_LandWaterer>(),
+            _ => _world.FindFirst<ToolGiver_ProductHarvester>(),
+        };
+        return giver?.Transform.Position;
     }
 
     private bool HasAnythingToSell()

@@ -22,10 +22,14 @@ public sealed class FarmerAssistant : Behaviour
     internal Transform? waterPoint;
     internal CustomPulseTransform pulser = new();
 
+    /// <summary>Game seconds a tile may go unworked after the assistant set off for it before he fetches the pass's tool again.</summary>
+    internal float tileSeconds = 20f;
+
     /// <summary>The field being worked, or none while the assistant rests or searches.</summary>
     internal Land? chosenLandToAct;
 
     private FarmerAssistant_StateMachine? _stateMachine;
+    private Farmer? _toolCarrier;
 
     public Land? ChosenLandToAct => chosenLandToAct;
 
@@ -38,6 +42,9 @@ public sealed class FarmerAssistant : Behaviour
             KolvoLogger.Error($"{SceneObject.Name}: the field assistant has no destination controller; it stays idle.", SceneObject);
             return;
         }
+        // Stands on his way hand him nothing: he takes only the tool he was sent for.
+        _toolCarrier = GetComponent<Farmer>();
+        if (_toolCarrier != null) _toolCarrier.TakesOnlyToolSentFor = true;
         _stateMachine = new FarmerAssistant_StateMachine();
         _stateMachine.Initialize(
         [
@@ -52,6 +59,12 @@ public sealed class FarmerAssistant : Behaviour
     }
 
     protected override void Update() => _stateMachine?.Update();
+
+    /// <summary>The tool the stands may hand him from now on; none takes nothing.</summary>
+    internal void SendFor(IToolHandler? tool)
+    {
+        if (_toolCarrier != null) _toolCarrier.ToolSentFor = tool;
+    }
 
     /// <summary>A squash-and-stretch pop, for authored moments such as the hire.</summary>
     public void PlayPulse() => pulser.Pulse();

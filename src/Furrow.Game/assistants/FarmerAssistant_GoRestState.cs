@@ -14,6 +14,7 @@ public sealed class FarmerAssistant_GoRestState : FarmerAssistant_StateBase
     public override void Enter()
     {
         _farmer.chosenLandToAct = null;
+        _farmer.SendFor(null);
         WalkTo(_farmer.restPoint, _farmerArrived);
     }
 

@@ -13,7 +13,11 @@ public sealed class FarmerAssistant_TakeHoeState : FarmerAssistant_StateBase
         _farmerArrived = FarmerArrived;
     }
 
-    public override void Enter() => WalkTo(_farmer.hoePoint, _farmerArrived);
+    public override void Enter()
+    {
+        _farmer.SendFor(_farmer.GetComponent<LandPlougher>());
+        WalkTo(_farmer.hoePoint, _farmerArrived);
+    }
 
     private void FarmerArrived()
     {

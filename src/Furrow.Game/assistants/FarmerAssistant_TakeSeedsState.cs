@@ -13,7 +13,11 @@ public sealed class FarmerAssistant_TakeSeedsState : FarmerAssistant_StateBase
         _farmerArrived = FarmerArrived;
     }
 
-    public override void Enter() => WalkTo(_farmer.seedsPoint, _farmerArrived);
+    public override void Enter()
+    {
+        _farmer.SendFor(_farmer.GetComponent<SeedPlanter>());
+        WalkTo(_farmer.seedsPoint, _farmerArrived);
+    }
 
     private void FarmerArrived()
     {

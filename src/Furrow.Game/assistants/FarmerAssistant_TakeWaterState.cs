@@ -13,7 +13,11 @@ public sealed class FarmerAssistant_TakeWaterState : FarmerAssistant_StateBase
         _farmerArrived = FarmerArrived;
     }
 
-    public override void Enter() => WalkTo(_farmer.waterPoint, _farmerArrived);
+    public override void Enter()
+    {
+        _farmer.SendFor(_farmer.GetComponent<LandWaterer>());
+        WalkTo(_farmer.waterPoint, _farmerArrived);
+    }
 
     private void FarmerArrived()
     {

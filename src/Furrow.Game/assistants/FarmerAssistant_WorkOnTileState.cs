@@ -5,7 +5,8 @@ namespace Furrow.Game.Assistants;
 /// <summary>
 /// One pass over the chosen field with the tool just fetched: heads for the first tile still in
 /// the pass's state and moves on as soon as that tile changes, whoever worked it. When no such tile
-/// is left it fetches the next tool, or rests after watering.
+/// is left it fetches the next tool, or rests after watering. A tile that does not change in time
+/// (the tool lost, the can run dry) sends him back for the pass's tool, so he never waits at it for ever.
 /// </summary>
 public sealed class FarmerAssistant_WorkOnTileState : FarmerAssistant_StateBase
 {
@@ -13,6 +14,7 @@ public sealed class FarmerAssistant_WorkOnTileState : FarmerAssistant_StateBase
     internal LandState currentLandState;
 
     private LandTile? _chosenTile;
+    private float _sinceChosen;
     private readonly Action _tryPloughTile;
 
     public FarmerAssistant_WorkOnTileState(FarmerAssistant_StateMachine stateMachine, FarmerAssistant farmer)
@@ -24,6 +26,35 @@ public sealed class FarmerAssistant_WorkOnTileState : FarmerAssistant_StateBase
     internal LandTile? ChosenTile => _chosenTile;
 
     public override void Enter() => TryPloughTile();
+
+    public override void Exit()
+    {
+        if (_chosenTile != null) _chosenTile.StateChanged -= _tryPloughTile;
+        _chosenTile = null;
+    }
+
+    public override void Update()
+    {
+        if (_chosenTile == null) return;
+        _sinceChosen += _farmer.Time.DeltaTime;
+        if (_sinceChosen > _farmer.tileSeconds) FetchToolAgain();
+    }
+
+    private void FetchToolAgain()
+    {
+        switch (currentLandState)
+        {
+            case LandState.Ploughable:
+                _stateMachine.EnterState<FarmerAssistant_TakeHoeState>();
+                break;
+            case LandState.Plantable:
+                _stateMachine.EnterState<FarmerAssistant_TakeSeedsState>();
+                break;
+            case LandState.Waterable:
+                _stateMachine.EnterState<FarmerAssistant_TakeWaterState>();
+                break;
+        }
+    }
 
     private void TryPloughTile()
     {
@@ -52,6 +83,7 @@ public sealed class FarmerAssistant_WorkOnTileState : FarmerAssistant_StateBase
     private void PloughTile(LandTile tile)
     {
         tile.StateChanged += _tryPloughTile;
+        _sinceChosen = 0f;
         _farmer.controller!.SetDestination(tile.Transform.Position);
     }
 

@@ -21,6 +21,20 @@ public sealed class Farmer : Behaviour
     private WaitForSeconds? _unlockWait;
 
     public CharacterControllerDirection? ControllerDirection => _controllerDirection;
+
+    /// <summary>
+    /// A hand sent for one tool takes only that one from the stands he walks through; the player
+    /// takes every tool he walks into.
+    /// </summary>
+    public bool TakesOnlyToolSentFor { get; set; }
+
+    /// <summary>The tool a hand is on his way to fetch; none while he works or rests.</summary>
+    public IToolHandler? ToolSentFor { get; set; }
+
+    /// <summary>Whether a stand hands <paramref name="tool"/> to <paramref name="obj"/>: yes, unless it is a hand sent for another.</summary>
+    public static bool Takes(SceneObject obj, IToolHandler tool) =>
+        !obj.TryGetComponent(out Farmer farmer) || !farmer.TakesOnlyToolSentFor || tool == farmer.ToolSentFor;
+
     public Animator? FarmerAnimator => _anim;
 
     /// <summary>Sets the weight of one tool layer of the farmer's animator.</summary>

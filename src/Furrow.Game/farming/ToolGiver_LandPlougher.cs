@@ -7,6 +7,6 @@ public sealed class ToolGiver_LandPlougher : Behaviour
 {
     public void ActivateTool(SceneObject farmer)
     {
-        if (farmer.TryGetComponent(out LandPlougher handler) && !handler.Active) handler.SetActive(true);
+        if (farmer.TryGetComponent(out LandPlougher handler) && !handler.Active && Farmer.Takes(farmer, handler)) handler.SetActive(true);
     }
 }

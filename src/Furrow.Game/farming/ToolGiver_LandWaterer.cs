@@ -7,7 +7,7 @@ public sealed class ToolGiver_LandWaterer : Behaviour
 {
     public void ActivateTool(SceneObject farmer)
     {
-        if (!farmer.TryGetComponent(out LandWaterer handler)) return;
+        if (!farmer.TryGetComponent(out LandWaterer handler) || !Farmer.Takes(farmer, handler)) return;
         handler.SetActive(true);
         handler.FarmerTool?.FillWater();
     }

@@ -9,7 +9,7 @@ public sealed class ToolGiver_SeedPlanter : Behaviour
 
     public void ActivateTool(SceneObject farmer)
     {
-        if (!farmer.TryGetComponent(out SeedPlanter handler) || handler.Active) return;
+        if (!farmer.TryGetComponent(out SeedPlanter handler) || handler.Active || !Farmer.Takes(farmer, handler)) return;
         handler.SetActive(true);
         handler.SeedFarmerTool?.SetSeedType(_seedType);
     }

@@ -56,8 +56,12 @@ public sealed class TutorialStep : Behaviour
         TutorialManager.Instance?.PointToTarget(target);
     }
 
-    /// <summary>Raises <see cref="OnComplete"/> at once, whatever targets remain.</summary>
-    public void Complete() => OnComplete.Invoke();
+    /// <summary>Raises <see cref="OnComplete"/> at once, whatever targets remain; the target it showed is no longer listened to.</summary>
+    public void Complete()
+    {
+        StopListening();
+        OnComplete.Invoke();
+    }
 
     private void TargetCompleted()
     {

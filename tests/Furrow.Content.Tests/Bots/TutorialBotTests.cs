@@ -28,6 +28,40 @@ public sealed partial class TutorialBotTests
         Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
     }
 
+    // Where the farmer happens to stand when a step is counted shifts with the frame time.
+    [Theory]
+    [InlineData("0.005")]
+    [InlineData("0.1")]
+    public void At_a_small_and_a_large_frame_time_the_bot_does_every_step_then_pays_the_first_zone(string dt)
+    {
+        var (code, lines) = LauncherProcess.Run([.. Bot, "--dt", dt]);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
+        Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Resumed_with_the_tutorial_done_no_money_and_the_zone_part_paid_it_farms_sells_and_pays_the_rest()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var save = new JObject
+        {
+            ["gameData"] = new JObject { ["resourceData"] = new JObject { ["resources"] = new JObject { ["money"] = 0, ["wheat"] = 0, ["flour"] = 0 } } },
+            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Length },
+            ["Zone_wheat_field_2"] = new JObject { ["collectedAmount"] = 10, ["collectEventInvoked"] = false },
+        };
+        File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+
+        var (code, lines) = LauncherProcess.Run(Bot, dataDir: dir);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Contains(lines, l => l.EndsWith("the tutorial is already done", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("begins at step", StringComparison.Ordinal) || StepDone().IsMatch(l));
+        Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Stopped_half_way_it_exits_1_and_a_second_run_resumes_from_the_saved_step()
     {

@@ -50,4 +50,48 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         // Ends the run as the launcher does, so no autosave is still writing when the folder is removed.
         session.Quit();
     }
+
+    // The second and third fields lie west and east of the yard: the walks from them to the hoe, seed and
+    // water stands pass by the neighbouring stands (the hoe and seed stands are 2.5 apart).
+    [Fact]
+    public void With_the_second_and_third_fields_bought_the_assistant_brings_each_round_its_cycle_twice()
+    {
+        var session = new FarmSession(_dataDir, """
+            {"unlockableData": {"wheat_field_assistant": {"Unlocked": true}, "wheat_field_2": {"Unlocked": true}, "wheat_field_3": {"Unlocked": true}}}
+            """);
+        var world = session.Host.World;
+        var fields = new[] { FarmAssets.WheatField2, FarmAssets.WheatField3 }
+            .Select(id => world.FindAll<Land>().Single(l => l.SceneObject.Name == "WheatField_" + id)).ToArray();
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<Furrow.Game.Characters.CharacterControllerDirection>()!.Transform);
+        Assert.True(pilot.WalkTo(new Vector3(1.5f, 0f, -12f)));
+
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var field in fields) CutDown(field);
+            Assert.True(pilot.StandUntil(() => fields.All(f => f.CurrentState == LandState.Ploughable), 2f));
+            var seen = fields.Select(_ => new List<LandState>()).ToArray();
+            bool done = pilot.StandUntil(() =>
+            {
+                for (int i = 0; i < fields.Length; i++)
+                    if (seen[i].Count == 0 || seen[i][^1] != fields[i].CurrentState) seen[i].Add(fields[i].CurrentState);
+                return fields.All(f => f.CurrentState == LandState.Harvestable);
+            }, 400f);
+
+            string went = string.Join("; ", seen.Select((s, i) => $"{fields[i].SceneObject.Name} went {string.Join(", ", s)}"));
+            Assert.True(done, $"round {round}: {went}");
+            Assert.All(seen, s => Assert.Equal([LandState.Ploughable, LandState.Plantable, LandState.Waterable, LandState.Harvestable], s));
+        }
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
+    /// <summary>Cuts the whole crop of a ripe field, as a scythe swept over every part of it would.</summary>
+    private static void CutDown(Land field)
+    {
+        var centre = field.Transform.Position;
+        float half = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize / 2f;
+        for (float x = -half; x <= half; x += 0.5f)
+            for (float z = -half; z <= half; z += 0.5f)
+                field.Cut(centre + new Vector3(x, 0f, z), 1f);
+    }
 }

@@ -81,6 +81,45 @@ public sealed class FarmerAssistantTests
     }
 
     [Fact]
+    public void A_tile_that_stays_unworked_sends_it_back_for_the_passs_tool_and_that_tile_no_longer_steers_it()
+    {
+        var f = new FieldAssistantFixture();
+        var field = f.Field(Vector3.Zero, 3);
+        f.Hire(field);
+        f.Record(10f, () => f.State is FarmerAssistant_WorkOnTileState);
+        var waitedAt = f.Work.ChosenTile!;
+
+        // Empty-handed (no stands), so the tile never changes.
+        f.Record(f.Assistant.tileSeconds + 1f, () => f.State is not FarmerAssistant_WorkOnTileState);
+
+        Assert.IsType<FarmerAssistant_TakeHoeState>(f.State);
+        Assert.Equal(FieldAssistantFixture.HoeAt, f.Agent.Destination);
+        waitedAt.SetState(LandState.Plantable);
+        Assert.IsType<FarmerAssistant_TakeHoeState>(f.State);
+        Assert.Equal(FieldAssistantFixture.HoeAt, f.Agent.Destination);
+    }
+
+    /// <summary>
+    /// The field lies west of the stands' row and level with it, so every walk between the field and
+    /// the seed or water stand goes straight through the stands in between.
+    /// </summary>
+    [Fact]
+    public void Walking_through_stands_it_was_not_sent_to_it_keeps_the_tool_it_fetched_and_works_the_field_round()
+    {
+        var f = new FieldAssistantFixture();
+        f.Stands();
+        var field = f.Field(new Vector3(-10f, 0f, FieldAssistantFixture.HoeAt.Z), 3);
+        var landStates = new List<LandState>();
+        field.OnLandStateChange += landStates.Add;
+        f.Hire(field);
+
+        var entered = f.Record(90f, () => f.State is FarmerAssistant_GoRestState);
+
+        Assert.Equal([LandState.Plantable, LandState.Waterable, LandState.Harvestable], landStates);
+        Assert.Equal(["ChooseLand", "TakeHoe", "WorkOnTile", "TakeSeeds", "WorkOnTile", "TakeWater", "WorkOnTile", "GoRest"], entered);
+    }
+
+    [Fact]
     public void A_field_already_sown_when_the_hoe_arrives_sends_it_on_through_the_empty_passes_to_water()
     {
         var f = new FieldAssistantFixture();

@@ -64,6 +64,23 @@ public class TutorialManagerTests
     }
 
     [Fact]
+    public void A_step_completed_from_the_scene_is_not_moved_on_when_the_target_it_showed_completes_later()
+    {
+        using var tutorial = new TutorialFixture([2, 1]);
+        tutorial.Manager.BeginNextStep();
+        var shownBefore = tutorial.Chores[0][0];
+        tutorial.Steps[0].Complete();
+
+        // Scene wiring completing the old step's target, as it may whether shown or not.
+        shownBefore.Complete();
+
+        Assert.Equal(0, tutorial.Steps[0].TargetIndex);
+        Assert.Same(tutorial.Chores[1][0], tutorial.Shown);
+        tutorial.Chores[1][0].Do();
+        Assert.True(tutorial.Manager.IsFinished);
+    }
+
+    [Fact]
     public void A_cancelled_step_waits_until_its_target_is_shown_again_and_then_counts_once()
     {
         using var tutorial = new TutorialFixture([2, 1]);
