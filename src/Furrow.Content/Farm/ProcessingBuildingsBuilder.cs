@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Assets;
 using Furrow.Content.Characters;
 using Furrow.Game.Carrying;
 using Furrow.Game.Farming;
@@ -45,9 +46,10 @@ public static class ProcessingBuildingsBuilder
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
     public static ProductExchanger[] Build(World world, FarmAssets assets)
     {
-        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
+        var settings = AssetFiles.Load("processing_buildings.json", world.Log, new ProcessingBuildingsAsset());
+        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings, out var sails);
         mill.AddComponent<MillSails>()._sails = sails;
-        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings, out _);
         return [mill.GetComponent<ProductExchanger>()!, bakery.GetComponent<ProductExchanger>()!];
     }
 
@@ -56,7 +58,7 @@ public static class ProcessingBuildingsBuilder
         building + Vector3.Transform(padOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
 
     private static SceneObject Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
-        Func<World, Transform, Transform> model, out Transform modelNode)
+        Func<World, Transform, Transform> model, ProcessingBuildingsAsset settings, out Transform modelNode)
     {
         var root = new SceneObject(world, name);
         root.Transform.Position = position;
@@ -80,6 +82,7 @@ public static class ProcessingBuildingsBuilder
         exchanger._pickAnimation = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.3f, RotationDuration = 0.3f, AnimPower = 0.6f, Ease = Ease.OutQuad };
         exchanger._exchangeTime = ExchangeTime;
         exchanger._timeToWaitAfterExchange = PauseAfterExchange;
+        exchanger._maxMadeProducts = settings.OutputPileLimit;
         exchanger._assistantPoint = Point(world, root.Transform, "AssistantPoint", AssistantPointOffset);
         exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
