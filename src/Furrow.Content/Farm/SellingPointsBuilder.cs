@@ -134,6 +134,7 @@ public static class SellingPointsBuilder
         actor._UIFinishedObject = finished;
         actor._truckMesh = body.Transform;
         actor._moneySpawnPoint = moneyPoint.Transform;
+        actor._load = load;
         actor._moneyObjectAmount = 5;
         actor._moneyDropInterval = 0.12f;
         actor.truckReceiveParticle = Particles(root, "Received");

@@ -12,7 +12,8 @@ namespace Furrow.Game.Customers;
 
 /// <summary>
 /// A truck in its queue: at the front it opens its hand-over zone and waits until it has all it
-/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed.
+/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed,
+/// its load given back to the product pool first.
 /// </summary>
 public sealed class Actor_Truck : QueueActorNavmeshBase
 {
@@ -32,6 +33,8 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     internal ParticleSystem? truckReceiveParticle;
     internal Transform? _truckMesh;
     internal Transform? _moneySpawnPoint;
+    /// <summary>The products the truck was handed, in its bed.</summary>
+    internal ObjectStackBase<ProductObject>? _load;
     internal int _moneyObjectAmount = 5;
     internal float _moneyDropInterval = 0.1f;
 
@@ -92,7 +95,17 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         else KolvoLogger.Warning($"{SceneObject.Name}: the truck has no leave point; it stays where it is.", SceneObject);
         // A snap of the body back to its rest pose after the arrival and departure sways.
         _truckMesh?.TweenLocalRotate(Quaternion.Identity, 0.001f).SetEase(Ease.InCirc);
-        World.Destroy(SceneObject, RemoveDelay);
+        yield return Wait.Seconds(RemoveDelay);
+        ReturnLoad();
+        World.Destroy(SceneObject);
+    }
+
+    /// <summary>The products in the bed go back to their pool rather than down with the truck.</summary>
+    private void ReturnLoad()
+    {
+        if (_load == null) return;
+        ProductObject? product;
+        while ((product = _load.GetObject()) != null) product.ReturnToPool();
     }
 
     private void DropBill()
