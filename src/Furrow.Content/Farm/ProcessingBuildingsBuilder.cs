@@ -43,6 +43,9 @@ public static class ProcessingBuildingsBuilder
     /// <summary>Where a seller assistant puts back what nobody wants: beside the output pad, outside its zone.</summary>
     public static readonly Vector3 AssistantReturnOffset = OutputPadOffset + new Vector3(1.7f, 0f, 0f);
 
+    /// <summary>The save key of a building's piles and machine: "Building_" and the building's name.</summary>
+    public static string SaveKey(string building) => "Building_" + building;
+
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
     public static ProductExchanger[] Build(World world, FarmAssets assets)
     {
@@ -87,6 +90,9 @@ public static class ProcessingBuildingsBuilder
         exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
+        var saving = root.AddComponent<ProductExchangerSaveHandler>();
+        saving._saveKey = SaveKey(name);
+        saving._productTypeToTake = takes;
 
         // Only the player hands over goods; the output serves every farmer with hands, assistants too.
         var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad, TriggerType.Tag, FarmerBuilder.PlayerTag).AddComponent<ProductExchanger_ProductsToTake>();

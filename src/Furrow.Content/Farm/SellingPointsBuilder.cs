@@ -44,6 +44,9 @@ public static class SellingPointsBuilder
 
     public const int ExperiencePerTruck = 5;
 
+    /// <summary>The save key of the sales under way at a selling point: "SellingPoint_" and its name.</summary>
+    public static string SalesSaveKey(int point) => "SellingPoint_" + Names[point];
+
     /// <summary>Builds the three selling points; returns their truck queues, left to right.</summary>
     public static Queue_Truck[] Build(World world, FarmAssets assets)
     {
@@ -52,11 +55,11 @@ public static class SellingPointsBuilder
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
         var queues = new Queue_Truck[LaneX.Length];
-        for (int i = 0; i < LaneX.Length; i++) queues[i] = Point(world, root, i);
+        for (int i = 0; i < LaneX.Length; i++) queues[i] = Point(world, root, i, assets);
         return queues;
     }
 
-    private static Queue_Truck Point(World world, Transform root, int i)
+    private static Queue_Truck Point(World world, Transform root, int i, FarmAssets assets)
     {
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
         float x = LaneX[i];
@@ -82,6 +85,11 @@ public static class SellingPointsBuilder
         spawner._truckQueue = queue;
         spawner._maxCustomerSpawnAmount = 3;
         spawner._customerSpawnDelay = 6f;
+
+        var sales = point.AddComponent<TruckSalesSaveHandler>();
+        sales._saveKey = SalesSaveKey(i);
+        sales._queue = queue;
+        sales._products = [.. assets.Products];
         return queue;
     }
 

@@ -40,10 +40,18 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
 
     private IObjectReceiver<MoneyObject>? _moneyPile;
     private bool _acceptsProduct;
+    private bool _collectedAll;
+    private int _billsDropped;
     private Action? _onCollectedAll;
 
     /// <summary>False until the truck acts, then true for the rest of its life.</summary>
     public bool AcceptsProduct => _acceptsProduct;
+
+    /// <summary>The goods the truck was handed and has not paid for: its load until it has all it wants, then none.</summary>
+    public IReadOnlyList<ProductObject> UnpaidGoods => _collectedAll || _load == null ? [] : _load.GetObjectList();
+
+    /// <summary>The bills the truck has still to drop: every one from the moment it has all it wants, fewer with each drop.</summary>
+    public int BillsOwed => _collectedAll ? Math.Max(0, _moneyObjectAmount - _billsDropped) : 0;
 
     public void SetMoneyPile(IObjectReceiver<MoneyObject>? pile) => _moneyPile = pile;
 
@@ -67,6 +75,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     /// <summary>The truck has all it wants: the queue hears it, the zone closes and the finished sign shows.</summary>
     public override void RaiseActionFinishedEvent()
     {
+        _collectedAll = true;
         base.RaiseActionFinishedEvent();
         _truckGashvebaParticle?.Play();
         _triggerObject?.SetActive(false);
@@ -88,6 +97,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         for (int i = 0; i < _moneyObjectAmount; i++)
         {
             DropBill();
+            _billsDropped++;
             yield return betweenBills;
         }
 

@@ -43,6 +43,7 @@ public sealed class ProductExchanger : Behaviour
 
     public ProductType? ProductToMake => _productTypeToMake;
     public ProductObjectMultiStack? ProductToMakeStack => _productToMakeStack;
+    public ProductObjectMultiStack? ProductToTakeStack => _productToTakeStack;
     public Transform? AssistantPoint => _assistantPoint;
     public Transform? AssistantReturnPoint => _assistantPointReturnPoint;
 
