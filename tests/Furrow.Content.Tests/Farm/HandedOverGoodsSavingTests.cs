@@ -147,4 +147,33 @@ public sealed class HandedOverGoodsSavingTests : IDisposable
         Assert.Empty(second.Problems);
         second.Quit();
     }
+
+    [Fact]
+    public void Saved_piles_out_of_range_are_rebuilt_within_range_with_a_warning()
+    {
+        var session = new FarmSession(_dataDir, """{"Building_FlourProducer": {"input": -4, "machine": false, "output": 100000}}""");
+        var mill = Mill(session.Host.World);
+
+        Assert.Equal(0, mill.ProductToTakeStack!.ObjectCount());
+        Assert.Equal(mill.GetComponent<ProductExchangerSaveHandler>()!._maxSavedProducts, mill.ProductToMakeStack!.ObjectCount());
+        Assert.Null(mill.ProductInMachine);
+        Assert.Equal(2, session.Problems.Count(p => p.Contains("Building_FlourProducer")));
+        session.Quit();
+    }
+
+    [Fact]
+    public void Saved_sales_give_back_only_known_goods_in_range_and_only_bills_worth_something()
+    {
+        var session = new FarmSession(_dataDir, """
+            {"gameData": {"resourceData": {"resources": {"wheat": 3, "flour": 1}}},
+             "SellingPoint_Middle": {"goods": {"wheat": -3, "flour": 1000, "nope": 2}, "bills": [2, -5, 0, 4]}}
+            """);
+        var limit = session.Host.World.FindAll<TruckSalesSaveHandler>().First()._maxSavedAmount;
+
+        Assert.Equal(3, session.Assets.Wheat.Resource!.Amount);
+        Assert.Equal(1 + limit, session.Assets.Flour.Resource!.Amount);
+        Assert.Equal([2, 4], Queue(session.Host.World, 1).MoneyPile!.GetObjectList().Select(b => b.Value));
+        Assert.Equal(5, session.Problems.Count(p => p.Contains("SellingPoint_Middle")));
+        session.Quit();
+    }
 }
