@@ -10,8 +10,9 @@ namespace Furrow.Game.Customers;
 /// Keeps a selling point's sales under way across runs, so that a quit loses neither the goods nor
 /// the payment: at each upload pass it stores the goods its trucks were handed while they still
 /// wanted more, and the bills that satisfied trucks had still to drop. When the scene first runs
-/// the goods go back to the player's counts and the bills onto the queue's money pile; it runs
-/// after the piles rebuilt their own saved bills, so the owed ones go on top.
+/// the goods go back to the player's counts (also those a seller assistant handed over: they were
+/// on their way to being sold, and the assistant's own load is not kept) and the bills onto the
+/// queue's money pile; it runs after the piles rebuilt their own saved bills, so the owed ones go on top.
 /// </summary>
 [ExecutionOrder(1)]
 public sealed class TruckSalesSaveHandler : Behaviour
