@@ -2,7 +2,9 @@ using Furrow.Content.Assets;
 using Furrow.Content.Farm;
 using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
+using Furrow.Game.Debug;
 using Furrow.Game.Farming;
+using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
 
@@ -23,8 +25,11 @@ public sealed class HandedOverGoodsSavingTests : IDisposable
     private static Queue_Truck Queue(World world, int point) =>
         world.FindAll<Queue_Truck>().Single(q => q.SceneObject.Name == "SellingPoint" + SellingPointsBuilder.Names[point]);
 
-    [Fact]
-    public void The_mills_piles_and_the_wheat_in_its_machine_survive_a_restart()
+    /// <summary>Quitting and starting again, or the debug menu's "Save & restart" within the run.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_mills_piles_and_the_wheat_in_its_machine_survive_a_restart(bool withinTheRun)
     {
         var first = new FarmSession(_dataDir);
         var world = first.Host.World;
@@ -35,10 +40,20 @@ public sealed class HandedOverGoodsSavingTests : IDisposable
         Assert.True(first.Host.RunUntil(() => mill.ProductToMakeStack!.ObjectCount() == 2 && mill.ProductInMachine != null, 10f));
         int input = mill.ProductToTakeStack!.ObjectCount();
         Assert.Equal(3, input);
-        first.Quit();
-
-        var second = new FarmSession(_dataDir);
+        var second = first;
+        if (withinTheRun)
+        {
+            SaveManager.SaveBeforeRestart();
+            Debug_ReloadHandler.ForceReloadApplication();
+            first.Host.RunFrames(5);
+        }
+        else
+        {
+            first.Quit();
+            second = new FarmSession(_dataDir);
+        }
         var again = Mill(second.Host.World);
+        Assert.NotSame(mill, again);
 
         Assert.Equal(input, again.ProductToTakeStack!.ObjectCount());
         Assert.All(again.ProductToTakeStack.GetObjectList(), p => Assert.True(p.IsOfType(second.Assets.Wheat)));
