@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Assets;
 using Furrow.Content.Characters;
 using Furrow.Game.Carrying;
 using Furrow.Game.Farming;
@@ -42,12 +43,16 @@ public static class ProcessingBuildingsBuilder
     /// <summary>Where a seller assistant puts back what nobody wants: beside the output pad, outside its zone.</summary>
     public static readonly Vector3 AssistantReturnOffset = OutputPadOffset + new Vector3(1.7f, 0f, 0f);
 
+    /// <summary>The save key of a building's piles and machine: "Building_" and the building's name.</summary>
+    public static string SaveKey(string building) => "Building_" + building;
+
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
     public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
-        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, out var sails);
+        var settings = AssetFiles.Load("processing_buildings.json", world.Log, new ProcessingBuildingsAsset());
+        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings, out var sails);
         mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
-        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, out _);
+        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings, out _);
         return [mill, bakery];
     }
 
@@ -56,7 +61,7 @@ public static class ProcessingBuildingsBuilder
         building + Vector3.Transform(padOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
 
     private static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
-        Func<World, Transform, Transform> model, out Transform modelNode)
+        Func<World, Transform, Transform> model, ProcessingBuildingsAsset settings, out Transform modelNode)
     {
         var root = new SceneObject(world, name);
         root.Transform.Position = position;
@@ -80,10 +85,14 @@ public static class ProcessingBuildingsBuilder
         exchanger._pickAnimation = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.3f, RotationDuration = 0.3f, AnimPower = 0.6f, Ease = Ease.OutQuad };
         exchanger._exchangeTime = ExchangeTime;
         exchanger._timeToWaitAfterExchange = PauseAfterExchange;
+        exchanger._maxMadeProducts = settings.OutputPileLimit;
         exchanger._assistantPoint = Point(world, root.Transform, "AssistantPoint", AssistantPointOffset);
         exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
+        var saving = root.AddComponent<ProductExchangerSaveHandler>();
+        saving._saveKey = SaveKey(name);
+        saving._productTypeToTake = takes;
 
         // Only the player hands over goods; the output serves every farmer with hands, assistants too.
         var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad, TriggerType.Tag, FarmerBuilder.PlayerTag).AddComponent<ProductExchanger_ProductsToTake>();

@@ -43,6 +43,9 @@ public static class SellingPointsBuilder
 
     public static Vector3 Pile(int point) => Front(point) + PileOffset;
 
+    /// <summary>The save key of the sales under way at a selling point: "SellingPoint_" and its name.</summary>
+    public static string SalesSaveKey(int point) => "SellingPoint_" + Names[point];
+
     /// <summary>Builds the three selling points, left to right.</summary>
     public static SellingPoint[] Build(World world, FarmAssets assets)
     {
@@ -51,11 +54,11 @@ public static class SellingPointsBuilder
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
         var points = new SellingPoint[LaneX.Length];
-        for (int i = 0; i < LaneX.Length; i++) points[i] = Point(world, root, i);
+        for (int i = 0; i < LaneX.Length; i++) points[i] = Point(world, root, i, assets);
         return points;
     }
 
-    private static SellingPoint Point(World world, Transform root, int i)
+    private static SellingPoint Point(World world, Transform root, int i, FarmAssets assets)
     {
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
         float x = LaneX[i];
@@ -81,6 +84,11 @@ public static class SellingPointsBuilder
         spawner._truckQueue = queue;
         spawner._maxCustomerSpawnAmount = 3;
         spawner._customerSpawnDelay = 6f;
+
+        var sales = point.AddComponent<TruckSalesSaveHandler>();
+        sales._saveKey = SalesSaveKey(i);
+        sales._queue = queue;
+        sales._products = [.. assets.Products];
         return new SellingPoint(i, point, queue, pile);
     }
 
@@ -135,6 +143,7 @@ public static class SellingPointsBuilder
         actor._UIFinishedObject = finished;
         actor._truckMesh = body.Transform;
         actor._moneySpawnPoint = moneyPoint.Transform;
+        actor._load = load;
         actor._moneyObjectAmount = MoneyPileBuilder.BillsPerDrop;
         actor._moneyObjectValue = MoneyPileBuilder.BillValue;
         actor._moneyDropInterval = 0.12f;

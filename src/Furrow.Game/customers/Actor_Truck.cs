@@ -12,7 +12,8 @@ namespace Furrow.Game.Customers;
 
 /// <summary>
 /// A truck in its queue: at the front it opens its hand-over zone and waits until it has all it
-/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed.
+/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed,
+/// its load given back to the product pool first.
 /// </summary>
 public sealed class Actor_Truck : QueueActorNavmeshBase
 {
@@ -29,6 +30,8 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     internal ParticleSystem? truckReceiveParticle;
     internal Transform? _truckMesh;
     internal Transform? _moneySpawnPoint;
+    /// <summary>The products the truck was handed, in its bed.</summary>
+    internal ObjectStackBase<ProductObject>? _load;
     internal int _moneyObjectAmount = 5;
     /// <summary>What each bill is worth, whatever the truck bought.</summary>
     internal int _moneyObjectValue = 2;
@@ -36,10 +39,21 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
 
     private IObjectReceiver<MoneyObject>? _moneyPile;
     private bool _acceptsProduct;
+    private bool _collectedAll;
+    private int _billsDropped;
     private Action? _onCollectedAll;
 
     /// <summary>False until the truck acts, then true for the rest of its life.</summary>
     public bool AcceptsProduct => _acceptsProduct;
+
+    /// <summary>The goods the truck was handed and has not paid for: its load until it has all it wants, then none.</summary>
+    public IReadOnlyList<ProductObject> UnpaidGoods => _collectedAll || _load == null ? [] : _load.GetObjectList();
+
+    /// <summary>The bills the truck has still to drop: every one from the moment it has all it wants, fewer with each drop.</summary>
+    /// <summary>What each of its bills is worth.</summary>
+    public int BillValue => _moneyObjectValue;
+
+    public int BillsOwed => _collectedAll ? Math.Max(0, _moneyObjectAmount - _billsDropped) : 0;
 
     public void SetMoneyPile(IObjectReceiver<MoneyObject>? pile) => _moneyPile = pile;
 
@@ -63,6 +77,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     /// <summary>The truck has all it wants: the queue hears it, the zone closes and the finished sign shows.</summary>
     public override void RaiseActionFinishedEvent()
     {
+        _collectedAll = true;
         base.RaiseActionFinishedEvent();
         _truckGashvebaParticle?.Play();
         _triggerObject?.SetActive(false);
@@ -84,6 +99,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         for (int i = 0; i < _moneyObjectAmount; i++)
         {
             DropBill();
+            _billsDropped++;
             yield return betweenBills;
         }
 
@@ -91,7 +107,17 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         else KolvoLogger.Warning($"{SceneObject.Name}: the truck has no leave point; it stays where it is.", SceneObject);
         // A snap of the body back to its rest pose after the arrival and departure sways.
         _truckMesh?.TweenLocalRotate(Quaternion.Identity, 0.001f).SetEase(Ease.InCirc);
-        World.Destroy(SceneObject, RemoveDelay);
+        yield return Wait.Seconds(RemoveDelay);
+        ReturnLoad();
+        World.Destroy(SceneObject);
+    }
+
+    /// <summary>The products in the bed go back to their pool rather than down with the truck.</summary>
+    private void ReturnLoad()
+    {
+        if (_load == null) return;
+        ProductObject? product;
+        while ((product = _load.GetObject()) != null) product.ReturnToPool();
     }
 
     private void DropBill()

@@ -11,7 +11,8 @@ namespace Furrow.Game.Farming;
 /// <summary>
 /// A processing building: it takes one landed product at a time from its input stack, moves it into
 /// its machine, waits its exchange time, turns that very object into the made product and sends it
-/// onto its output stack. One taken object always yields exactly one made object.
+/// onto its output stack. One taken object always yields exactly one made object. It stops making
+/// while its output stack holds its limit and starts again as soon as the stack has room.
 /// </summary>
 public sealed class ProductExchanger : Behaviour
 {
@@ -29,18 +30,42 @@ public sealed class ProductExchanger : Behaviour
     internal float _timeToWaitAfterExchange;
     internal Transform? _assistantPoint;
     internal Transform? _assistantPointReturnPoint;
+    /// <summary>Most made products the output stack holds before the building stops making.</summary>
+    internal int _maxMadeProducts = 30;
 
     private bool _productToTakeStackReceivedObject;
-    // Made once, so waiting for an arrival allocates nothing.
+    private ProductObject? _productInMachine;
+    private bool _working;
+    // Made once, so waiting for an arrival or for room allocates nothing.
     private Action<ProductObject> _onInputReceived = null!;
     private WaitUntil _untilInputReceived = null!;
+    private WaitUntil _untilOutputHasRoom = null!;
 
     public ProductType? ProductToMake => _productTypeToMake;
     public ProductObjectMultiStack? ProductToMakeStack => _productToMakeStack;
+    public ProductObjectMultiStack? ProductToTakeStack => _productToTakeStack;
     public Transform? AssistantPoint => _assistantPoint;
     public Transform? AssistantReturnPoint => _assistantPointReturnPoint;
 
     public bool HasMadeProduct() => _productToMakeStack != null && _productToMakeStack.ObjectCount() > 0;
+
+    /// <summary>The product being worked on, from the moment it leaves the input stack until it is made.</summary>
+    public ProductObject? ProductInMachine => _productInMachine;
+
+    /// <summary>
+    /// Puts <paramref name="product"/> straight into the machine, to be made first, as a restored save
+    /// does before the building starts; refused (false) once it works or while the machine holds one.
+    /// </summary>
+    public bool PutInMachine(ProductObject product)
+    {
+        if (_working || _productInMachine != null || _productExchangePoint == null) return false;
+        _productInMachine = product;
+        product.Reparent(_productExchangePoint);
+        product.Transform.LocalPosition = Vector3.Zero;
+        product.Transform.LocalRotation = Quaternion.Identity;
+        product.Pickupable = false;
+        return true;
+    }
 
     public void PlayWorkingAnimation() => animator?.SetBool(WorkingId, true);
 
@@ -50,6 +75,7 @@ public sealed class ProductExchanger : Behaviour
     {
         _onInputReceived = InputReceived;
         _untilInputReceived = new WaitUntil(() => _productToTakeStackReceivedObject);
+        _untilOutputHasRoom = new WaitUntil(() => !IsOutputFull());
     }
 
     protected override void Start()
@@ -59,10 +85,16 @@ public sealed class ProductExchanger : Behaviour
             KolvoLogger.Error($"{SceneObject.Name}: the building needs a product to make, an input stack, an output stack and an exchange point; it makes nothing.", SceneObject);
             return;
         }
+        if (_maxMadeProducts < 1)
+        {
+            KolvoLogger.Warning($"{SceneObject.Name}: an output limit of {_maxMadeProducts} would stop the building for good; it holds 1.", SceneObject);
+            _maxMadeProducts = 1;
+        }
+        _working = true;
         StartRoutine(Exchange());
     }
 
-    /// <summary>Waiting for input, moving in (one frame), processing, cooling down; for the building's lifetime.</summary>
+    /// <summary>Waiting for room and for input, moving in (one frame), processing, cooling down; for the building's lifetime.</summary>
     private IEnumerator Exchange()
     {
         var exchangeWait = Wait.Seconds(_exchangeTime);
@@ -70,34 +102,44 @@ public sealed class ProductExchanger : Behaviour
         var input = _productToTakeStack!;
         while (true)
         {
-            if (!HasLandedObject(input))
-            {
-                _productToTakeStackReceivedObject = false;
-                input.OnObjectReceiveComplete += _onInputReceived;
-                yield return _untilInputReceived;
-            }
-
-            var product = input.GetObject();
+            // A product put in by a restored save is already in place and is made first.
+            var product = _productInMachine;
             if (product == null)
             {
-                yield return null;
-                continue;
+                if (IsOutputFull()) yield return _untilOutputHasRoom;
+                if (!HasLandedObject(input))
+                {
+                    _productToTakeStackReceivedObject = false;
+                    input.OnObjectReceiveComplete += _onInputReceived;
+                    yield return _untilInputReceived;
+                }
+
+                product = input.GetObject();
+                if (product == null)
+                {
+                    yield return null;
+                    continue;
+                }
+                _productInMachine = product;
+                // Also ends the flight it may still be on into the input stack, which so never reports it.
+                product.Reparent(_productExchangePoint!);
+                product.Pickupable = false;
+                product.BeginAnimation(_pickAnimation.CreateLocalMoveSequence(product.Transform, Vector3.Zero, Vector3.Zero), (Action?)null);
             }
-            // Also ends the flight it may still be on into the input stack, which so never reports it.
-            product.Reparent(_productExchangePoint!);
-            product.Pickupable = false;
-            product.BeginAnimation(_pickAnimation.CreateLocalMoveSequence(product.Transform, Vector3.Zero, Vector3.Zero), (Action?)null);
             yield return null;
 
             OnExchangeBegin.Invoke();
             yield return exchangeWait;
 
+            _productInMachine = null;
             product.SetType(_productTypeToMake!);
             _productToMakeStack!.ReceiveObject(product);
             OnExchangeEnd.Invoke();
             yield return afterExchangeWait;
         }
     }
+
+    private bool IsOutputFull() => _productToMakeStack!.ObjectCount() >= _maxMadeProducts;
 
     private static bool HasLandedObject(ProductObjectMultiStack stack)
     {

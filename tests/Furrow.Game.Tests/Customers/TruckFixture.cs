@@ -116,6 +116,7 @@ public sealed class TruckFixture
         actor._UIFinishedObject = finished;
         actor._truckMesh = body.Transform;
         actor._moneySpawnPoint = moneyPoint.Transform;
+        actor._load = stack;
         actor._moneyObjectAmount = bills;
         actor._moneyDropInterval = billInterval;
         actor.truckReceiveParticle = Particles("Received", root);

@@ -206,4 +206,37 @@ public class TruckTests
         Assert.False(truck.IsAlive());
         Assert.Equal(3, pile.ObjectCount());
     }
+
+    [Fact]
+    public void The_products_in_a_leaving_trucks_bed_go_back_to_their_pool_so_served_trucks_make_no_new_ones()
+    {
+        var f = new TruckFixture(bills: 1, billInterval: 0.1f);
+        var pile = f.MoneyPile(new Vector3(5f, 0f, 0f));
+        var farmer = f.Farmer(new Vector3(3f, 0f, 0f));
+        var pool = f.Carry.Products._objectPool;
+        var made = new List<int>();
+        for (int served = 0; served < 3; served++)
+        {
+            var truck = f.Truck();
+            var product = truck.ProductNeeded!;
+            truck.needProductsList[product] = 2;
+            product.Resource!.Amount = 2;
+            var actor = TruckFixture.Actor(truck);
+            actor.SetMoneyPile(pile);
+            actor.Act();
+            var taker = TruckFixture.Taker(truck);
+            Assert.True(taker.TakeFromPlayer(farmer));
+            Assert.True(taker.TakeFromPlayer(farmer));
+            var load = actor._load!.GetObjectList().ToList();
+
+            actor.Leave();
+            f.Run(Actor_Truck.RemoveDelay + 0.5f);
+
+            Assert.False(truck.IsAlive());
+            Assert.All(load, p => Assert.True(p.IsAlive() && !p.SceneObject.ActiveSelf && p.Transform.Parent == null));
+            Assert.Equal(pool.CountAll, pool.CountInactive);
+            made.Add(pool.CountAll);
+        }
+        Assert.Equal([2, 2, 2], made);
+    }
 }

@@ -147,6 +147,27 @@ public class ProductExchangerTests
         Assert.True(mill.Begins[1] - mill.Ends[0] >= 0.5f, "the building cools down after each product");
     }
 
+    [Fact]
+    public void A_full_output_stops_the_building_and_it_starts_again_as_the_output_empties()
+    {
+        var mill = new Mill(exchangeTime: 0.1f, afterExchange: 0.1f, takeInterval: 0.1f);
+        mill.Exchanger._maxMadeProducts = 3;
+        mill.F.Wheat.Resource!.Amount = 6;
+        mill.Take.FarmerEntered(mill.Farmer("Player", new Vector3(8f, 0f, 0f)).SceneObject);
+
+        mill.F.Run(5f);
+        Assert.Equal(3, mill.Output.ObjectCount());
+        Assert.Equal(3, mill.Input.ObjectCount());
+        Assert.Null(mill.Exchanger.ProductInMachine);
+
+        mill.Output.GetObject()!.ReturnToPool();
+        mill.Output.GetObject()!.ReturnToPool();
+        mill.F.Run(2f);
+        Assert.Equal(3, mill.Output.ObjectCount());
+        Assert.Equal(1, mill.Input.ObjectCount());
+        Assert.Equal(5, mill.Ends.Count);
+    }
+
     /// <summary>Farmers at the output in order of entry (their priorities, whether they take flour) and the one served (-1: nobody).</summary>
     public static readonly TheoryData<int[], bool[], int> Queues = new()
     {
