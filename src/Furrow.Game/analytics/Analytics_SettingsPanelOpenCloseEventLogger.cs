@@ -4,7 +4,11 @@ using Furrow.Game.Audio.SettingSpace;
 
 namespace Furrow.Game.Analytics;
 
-/// <summary>Reports the settings panel shown when the menu opens it, and the game screen again when it closes.</summary>
+/// <summary>
+/// Reports the settings panel shown when the menu opens it, and the game screen again when it closes
+/// or when the run ends with it open (before the analytics manager closes its services).
+/// </summary>
+[ExecutionOrder(ExecutionOrder.Singleton - 1)]
 public sealed class Analytics_SettingsPanelOpenCloseEventLogger : Behaviour
 {
     internal SettingsMenu? _menu;
@@ -18,6 +22,11 @@ public sealed class Analytics_SettingsPanelOpenCloseEventLogger : Behaviour
             return;
         }
         _menu.PanelStateChanged += HandlePanelStateChanged;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_menu != null && _menu.isExpanded) Analytics_EventsManager.Instance?.EventPanelClose();
     }
 
     private void HandlePanelStateChanged(bool open)
