@@ -98,6 +98,16 @@ public sealed class LauncherProcessTests
     }
 
     [Fact]
+    public void A_frame_time_too_short_to_finish_is_refused_in_one_line_with_exit_2()
+    {
+        var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "tutorial", "--dt", "1e-9"]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("--dt needs a number of seconds, 0.001 or more.", lines[0]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_frame_time_above_the_clocks_cap_is_capped_and_said_once()
     {
         var (code, output) = LauncherProcess.Run(["--headless", "--frames", "4", "--dt", "0.5"]);
