@@ -7,10 +7,10 @@ namespace Furrow.Platform.Desktop;
 
 /// <summary>
 /// Runs a world in a native window: opens it, steps the world once per displayed frame with the
-/// measured frame time, reports pause and resume as the window loses and regains the foreground
-/// (it keeps running while minimised), and closes cleanly (by the window's close button, the game quitting, the frame count or a
-/// close request from outside, always between frames). One window per process at a time (Raylib
-/// keeps global state).
+/// measured frame time (also while minimised), reports pause and resume as the window loses and
+/// regains the foreground, and closes cleanly (by the window's close button, the game quitting,
+/// the frame count or a close request from outside, always between frames). One window per
+/// process at a time (Raylib keeps global state).
 /// </summary>
 public static class DesktopHost
 {

@@ -25,8 +25,8 @@ internal sealed class LaunchOptions
     public const string TutorialBot = "tutorial";
 
     /// <summary>
-    /// The shortest headless frame: a thousand frames a second. Shorter ones only make a run last
-    /// longer (a bot's hour of game time at 1e-9 s a frame would take hours of real time).
+    /// The shortest headless frame: a thousand frames a second. A shorter one only makes a run
+    /// crawl (a bot's run at 1e-9 s a frame took most of an hour to give up).
     /// </summary>
     public const float MinimumFrameTime = 0.001f;
 

@@ -8,8 +8,8 @@ namespace Furrow.Platform.Mathematics;
 /// every seed its own sequence.
 /// <para>
 /// Seeds from 0 up draw from the runtime's seeded generator, so recorded runs keep their worlds.
-/// That generator seeds itself from the seed's absolute value (−N would repeat N) and has no
-/// sequence left that no seed from 0 up takes, so a negative seed draws from a SplitMix64
+/// That generator seeds itself from the seed's absolute value (−N would repeat N), and the seeds
+/// from 0 up already take every sequence it has, so a negative seed draws from a SplitMix64
 /// generator started at the seed instead.
 /// </para>
 /// </summary>
