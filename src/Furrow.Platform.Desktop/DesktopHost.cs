@@ -7,10 +7,10 @@ namespace Furrow.Platform.Desktop;
 
 /// <summary>
 /// Runs a world in a native window: opens it, steps the world once per displayed frame with the
-/// measured frame time, reports pause and resume as the window loses and regains the foreground,
-/// and closes cleanly (by the window's close button, the game quitting, the frame count or a
-/// close request from outside, always between frames). One window per process at a time (Raylib
-/// keeps global state).
+/// measured frame time (also while minimised), reports pause and resume as the window loses and
+/// regains the foreground, and closes cleanly (by the window's close button, the game quitting,
+/// the frame count or a close request from outside, always between frames). One window per
+/// process at a time (Raylib keeps global state).
 /// </summary>
 public static class DesktopHost
 {
@@ -20,11 +20,8 @@ public static class DesktopHost
     public static DesktopRunSummary Run(World world, DesktopOptions options)
     {
         var log = world.Log;
-        ConfigFlags flags = 0;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLevel);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options));
         if (!WindowOpener.TryOpen(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, log))
             return new DesktopRunSummary(false, 0, 0.0);
         // Escape belongs to the game (menus), not to Raylib's quit shortcut.
@@ -79,6 +76,19 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
         return new DesktopRunSummary(true, frames, clock.Elapsed.TotalSeconds, shotSaved);
+    }
+
+    /// <summary>
+    /// The window's flags. It always runs: Raylib otherwise stops the loop inside a frame while the
+    /// window is minimised, so minimising would neither report the pause (nor save) nor let a close
+    /// request end the run until the window came back.
+    /// </summary>
+    internal static ConfigFlags WindowFlags(DesktopOptions options)
+    {
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        return flags;
     }
 
     /// <summary>Below 1 means "as fast as vsync allows".</summary>

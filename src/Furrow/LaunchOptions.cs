@@ -24,6 +24,12 @@ internal sealed class LaunchOptions
 
     public const string TutorialBot = "tutorial";
 
+    /// <summary>
+    /// The shortest headless frame: a thousand frames a second. A shorter one only makes a run
+    /// crawl (a bot's run at 1e-9 s a frame took most of an hour to give up).
+    /// </summary>
+    public const float MinimumFrameTime = 0.001f;
+
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
@@ -31,7 +37,7 @@ internal sealed class LaunchOptions
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless, but for a bot)\n" +
-        "  --dt SECONDS       frame time of a headless frame (default 1/60; at most 0.1)\n" +
+        "  --dt SECONDS       frame time of a headless frame (default 1/60; from 0.001; a longer one than 0.1 advances 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
@@ -71,8 +77,8 @@ internal sealed class LaunchOptions
                     o.Frames = frames;
                     break;
                 case "--dt":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || !float.IsFinite(dt))
-                    { error = "--dt needs a positive number of seconds."; return null; }
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt >= MinimumFrameTime) || !float.IsFinite(dt))
+                    { error = string.Create(CultureInfo.InvariantCulture, $"--dt needs a number of seconds, {MinimumFrameTime} or more."); return null; }
                     o.FrameTime = dt;
                     break;
                 case "--seed":

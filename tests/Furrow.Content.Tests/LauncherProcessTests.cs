@@ -41,6 +41,19 @@ public sealed class LauncherProcessTests
         Assert.Equal([message], lines);
     }
 
+    [Theory]
+    [InlineData("-extension GLX -screen 0 640x480x24")]
+    [InlineData("-screen 0 640x480x8")]
+    public void On_an_X_server_without_OpenGL_the_launcher_says_so_in_one_line_and_exits_1(string serverOptions)
+    {
+        using var server = VirtualScreen.Start(serverOptions);
+
+        var (code, lines) = LauncherProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"The window could not be opened: the X server at DISPLAY={server.Display} offers no OpenGL (it has no GLX extension)."], lines);
+    }
+
     [Fact]
     public void Without_a_sound_device_one_line_says_the_game_is_silent_and_the_sound_libraries_say_nothing()
     {
@@ -95,6 +108,16 @@ public sealed class LauncherProcessTests
         {
             File.Delete(notAFolder);
         }
+    }
+
+    [Fact]
+    public void A_frame_time_too_short_to_finish_is_refused_in_one_line_with_exit_2()
+    {
+        var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "tutorial", "--dt", "1e-9"]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("--dt needs a number of seconds, 0.001 or more.", lines[0]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
     }
 
     [Fact]

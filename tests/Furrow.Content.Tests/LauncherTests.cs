@@ -36,6 +36,20 @@ public class LauncherTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
+    [Theory]
+    [InlineData("1e-9", false)]
+    [InlineData("0.0009", false)]
+    [InlineData("0", false)]
+    [InlineData("-0.02", false)]
+    [InlineData("0.001", true)]
+    [InlineData("0.5", true)]
+    public void A_frame_time_shorter_than_a_thousandth_of_a_second_is_refused(string dt, bool accepted)
+    {
+        var o = LaunchOptions.Parse(["--headless", "--frames", "1", "--dt", dt], out var error);
+        Assert.Equal(accepted, o != null);
+        Assert.Equal(accepted ? null : "--dt needs a number of seconds, 0.001 or more.", error);
+    }
+
     [Fact]
     public void A_headless_run_steps_the_start_scene_prints_its_summary_and_logs_in_the_data_folder()
     {

@@ -7,8 +7,10 @@ namespace Furrow.Game.Analytics;
 /// <summary>
 /// Reports the money paid into the payment zone on its object: payments closer together than
 /// <see cref="_delay"/> seconds are summed and sent <see cref="_delay"/> seconds after the last one,
-/// or at once when the zone is disabled.
+/// or at once when the zone is disabled or the run ends. It hands its sum over before the analytics
+/// manager closes its services at the end of the run.
 /// </summary>
+[ExecutionOrder(ExecutionOrder.Singleton - 1)]
 public sealed class Analytics_ResourceSpendEventLogger : Behaviour
 {
     internal float _delay = 2f;
@@ -35,6 +37,11 @@ public sealed class Analytics_ResourceSpendEventLogger : Behaviour
     }
 
     protected override void OnDisable()
+    {
+        if (_totalValue > 0) Send();
+    }
+
+    protected override void OnApplicationQuit()
     {
         if (_totalValue > 0) Send();
     }

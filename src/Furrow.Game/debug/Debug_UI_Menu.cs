@@ -94,9 +94,16 @@ public sealed class Debug_UI_Menu : Behaviour
         SaveManager.ClearSaveData();
     }
 
+    /// <summary>A scale above the clock's fastest is taken as the fastest, and the field shows it.</summary>
     private void ApplyTimeScale(string text)
     {
-        if (TryReadTimeScale(text, out float scale)) Time.TimeScale = scale;
+        if (!TryReadTimeScale(text, out float scale)) return;
+        if (scale > GameClock.MaximumTimeScale)
+        {
+            scale = GameClock.MaximumTimeScale;
+            _timeScaleInputField!.SetTextWithoutNotify(scale.ToString(CultureInfo.InvariantCulture));
+        }
+        Time.TimeScale = scale;
     }
 
     private void Load()

@@ -3,7 +3,10 @@ namespace Furrow.Platform.Timing;
 /// <summary>
 /// The world's clocks. Each frame the host passes the real (or given) frame time: the unscaled
 /// delta is capped at <see cref="MaximumDeltaTime"/>, the scaled delta is that times
-/// <see cref="TimeScale"/>, and fixed steps of <see cref="FixedDeltaTime"/> consume scaled time.
+/// <see cref="TimeScale"/>, capped at <see cref="MaximumScaledDeltaTime"/>, and fixed steps of
+/// <see cref="FixedDeltaTime"/> consume scaled time. The second cap bounds the fixed steps one
+/// frame runs: past it a fast-forwarded game runs slower than its time scale instead of spending
+/// the frame on physics (which would make the next frame longer still).
 /// </summary>
 public sealed class GameClock
 {
@@ -18,6 +21,12 @@ public sealed class GameClock
     private float _unscaledDeltaTime;
 
     public const float MaximumDeltaTime = 0.1f;
+
+    /// <summary>The most scaled time one frame advances: at the default fixed step, 17 fixed steps.</summary>
+    public const float MaximumScaledDeltaTime = 1f / 3f;
+
+    /// <summary>The fastest time scale: a larger one is taken as this.</summary>
+    public const float MaximumTimeScale = 100f;
 
     /// <summary>Scaled seconds since the last frame (the fixed step inside FixedUpdate).</summary>
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : _deltaTime;
@@ -42,7 +51,7 @@ public sealed class GameClock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0f ? MathF.Min(value, MaximumTimeScale) : _timeScale;
     }
 
     public float FixedDeltaTime
@@ -57,7 +66,7 @@ public sealed class GameClock
         FrameCount++;
         _realtime += frameSeconds;
         _unscaledDeltaTime = MathF.Min(frameSeconds, MaximumDeltaTime);
-        _deltaTime = _unscaledDeltaTime * _timeScale;
+        _deltaTime = MathF.Min(_unscaledDeltaTime * _timeScale, MaximumScaledDeltaTime);
         _unscaledTime += _unscaledDeltaTime;
         _time += _deltaTime;
         _fixedAccumulator += _deltaTime;

@@ -167,6 +167,20 @@ public sealed class EventsManagerTests : IDisposable
         Assert.Equal(6, Integer(f.Events("fps").Single(), "fps_count"));
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_steady_frame_rate_is_reported_as_itself(int framesPerSecond)
+    {
+        var f = new AnalyticsFixture(_root);
+        f.Scene.Add<Analytics_FpsEventLogger>();
+        f.Scene.Frames(framesPerSecond * 10, 1f / framesPerSecond);
+
+        f.Manager.EventFps();
+        Assert.Equal(framesPerSecond, Integer(f.Events("fps").Single(), "fps_count"));
+    }
+
     [Fact]
     public void Play_time_is_reported_each_real_minute_with_the_frame_rate()
     {

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Furrow.Game.Analytics;
+using Furrow.Game.Audio.SettingSpace;
 using Furrow.Game.Characters;
 using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
 using Furrow.Game.Triggers;
 using Furrow.Platform.Physics;
+using Furrow.Platform.UI;
 using static Furrow.Game.Tests.Analytics.AnalyticsFixture;
 
 namespace Furrow.Game.Tests.Analytics;
@@ -58,6 +60,34 @@ public sealed class LoggerTests : IDisposable
         zone.SceneObject.SetActive(false);
 
         Assert.Equal(3, Integer(f.Events("spend_virtual_currency").Single(), "currency"));
+    }
+
+    [Fact]
+    public void Quitting_sends_what_the_zone_took_and_closes_the_panels_left_open()
+    {
+        var f = new AnalyticsFixture(_root);
+        var zone = SpendZone(f);
+        zone.SceneObject.AddComponent<Analytics_ResourceSpendEventLogger>()._logId = EventsStructure.Progression.Base.Wheat.Farmer;
+        f.Scene.Add<Analytics_PanelOpenCloseEventLogger>(l => l._panelId = EventsStructure.ScreenNames.PlayerUpgrades, "UpgradesPanel");
+        var button = f.Scene.Add<Button>(name: "SettingsButton");
+        var menu = f.Scene.Add<SettingsMenu>(m => m.mainButton = button, "Settings");
+        f.Scene.Add<Analytics_SettingsPanelOpenCloseEventLogger>(l =>
+        {
+            l._menu = menu;
+            l._panelId = EventsStructure.ScreenNames.SettingsMenu;
+        }, "SettingsLogger");
+        f.Scene.Step(Frame);
+        menu.ToggleMenu();
+        zone.CurrentValue = 7;
+        f.Scene.Step(Frame);
+        int screensBefore = f.Events("screen_view").Count;
+
+        f.Quit();
+
+        Assert.Equal(7, Integer(f.Events("spend_virtual_currency").Single(), "currency"));
+        // Both panels were open: each reports the game screen again.
+        var closed = f.Events("screen_view").Skip(screensBefore).Select(e => Text(e, "screen_name")).ToList();
+        Assert.Equal(["game", "game"], closed);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Furrow.Game.Debug;
 using Furrow.Game.Persistence;
+using Furrow.Platform.Timing;
 
 namespace Furrow.Game.Tests.Debug;
 
@@ -32,6 +33,21 @@ public class DebugMenuTests
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Theory]
+    [InlineData("100", "100")]
+    [InlineData("150", "100")]
+    [InlineData("100000", "100")]
+    public void A_time_scale_above_the_fastest_is_taken_as_the_fastest_and_the_field_shows_it(string typed, string shown)
+    {
+        using var f = new DebugMenuFixture().Build();
+        f.TimeScaleField.Text = typed;
+        Assert.Equal(GameClock.MaximumTimeScale, f.World.Time.TimeScale);
+        Assert.Equal(shown, f.TimeScaleField.Text);
+
+        f.Menu.IncrementTimeScale();
+        Assert.Equal((GameClock.MaximumTimeScale, "100"), (f.World.Time.TimeScale, f.TimeScaleField.Text));
     }
 
     [Theory]

@@ -35,7 +35,7 @@ public class RoutineTests
 
     [Theory]
     [InlineData(1f, false, 1.0)]
-    [InlineData(10f, false, 0.1)]
+    [InlineData(2.5f, false, 0.4)]
     [InlineData(0f, false, double.PositiveInfinity)] // scaled time frozen
     [InlineData(1f, true, 1.0)]
     [InlineData(10f, true, 1.0)]

@@ -129,6 +129,55 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void AMinimisedWindowKeepsRunningReportsThePauseAndEndsOnACloseRequest()
+    {
+        string title = "furrow-minimise-" + Guid.NewGuid().ToString("N");
+        var counter = new SceneObject(_world, "counter").AddComponent<PauseCounter>();
+        using var close = new CancellationTokenSource();
+        using var manager = new WindowManagerStandIn();
+        int frames = 0, minimisedAt = 0, pausedAt = 0;
+        // Were the loop to stop while minimised, the test would wait for ever: this restores the
+        // window (from a connection of its own) after a while, and the asserts below then fail.
+        bool restoredByWatchdog = false;
+        using var watchdog = new Timer(_ =>
+        {
+            Volatile.Write(ref restoredByWatchdog, true);
+            try
+            {
+                using var rescuer = new WindowManagerStandIn();
+                rescuer.SetMinimised(title, false);
+            }
+            catch (Exception) { } // the window is gone already: the run ended by itself
+        }, null, TimeSpan.FromSeconds(20), Timeout.InfiniteTimeSpan);
+
+        var summary = DesktopHost.Run(_world, new DesktopOptions
+        {
+            Width = 320, Height = 240, Title = title, MaxFrames = 2000, CloseRequested = close.Token,
+            BeforeFrame = _ =>
+            {
+                frames++;
+                if (frames == 3)
+                {
+                    Raylib.MinimizeWindow();
+                    manager.SetMinimised(title, true);
+                }
+                if (minimisedAt == 0 && Raylib.IsWindowMinimized()) minimisedAt = frames;
+                if (pausedAt == 0 && counter.Reports.Count > 0) pausedAt = frames;
+                // A signal while minimised: the run ends at this frame's end.
+                if (pausedAt > 0 && frames == pausedAt + 10) close.Cancel();
+            },
+        });
+        watchdog.Dispose();
+
+        Assert.False(Volatile.Read(ref restoredByWatchdog), "the loop stopped while the window was minimised");
+        Assert.True(minimisedAt > 0, "the window never read as minimised");
+        Assert.True(pausedAt > 0, "minimising reported no pause");
+        Assert.Equal([true], counter.Reports);
+        Assert.Equal(pausedAt + 10, summary.Frames);
+        Assert.Equal(summary.Frames, counter.Updates);
+    }
+
+    [DisplayFact]
     public void AScreenshotThatCannotBeWrittenIsAnErrorWithItsReason()
     {
         Directory.CreateDirectory(_folder);
