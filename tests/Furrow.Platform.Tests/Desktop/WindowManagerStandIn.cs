@@ -7,7 +7,7 @@ namespace Furrow.Platform.Tests.Desktop;
 /// asks to be minimised, and the manager answers by setting the window's WM_STATE, which the
 /// window library watches. One X connection of its own, used by one thread.
 /// </summary>
-internal sealed class WindowManagerStandIn : IDisposable
+internal sealed partial class WindowManagerStandIn : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const long NormalState = 1, IconicState = 3;
@@ -25,8 +25,8 @@ internal sealed class WindowManagerStandIn : IDisposable
         nuint window = FindWindow(title);
         nuint wmState = XInternAtom(_display, "WM_STATE", 0);
         nint[] state = [(nint)(minimised ? IconicState : NormalState), 0];
-        XChangeProperty(_display, window, wmState, wmState, 32, 0, state, state.Length);
-        XFlush(_display);
+        Assert.NotEqual(0, XChangeProperty(_display, window, wmState, wmState, 32, 0, state, state.Length));
+        _ = XFlush(_display);
     }
 
     private nuint FindWindow(string title)
@@ -39,27 +39,27 @@ internal sealed class WindowManagerStandIn : IDisposable
                 nuint window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
                 if (XFetchName(_display, window, out nint name) == 0 || name == 0) continue;
                 string? found = Marshal.PtrToStringUTF8(name);
-                XFree(name);
+                _ = XFree(name);
                 if (found == title) return window;
             }
         }
         finally
         {
-            if (children != 0) XFree(children);
+            if (children != 0) _ = XFree(children);
         }
         Assert.Fail($"no window titled '{title}' is on the display");
         return 0;
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
 
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nuint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
-    [DllImport(X11)] private static extern int XFetchName(nint display, nuint window, out nint name);
-    [DllImport(X11)] private static extern int XFree(nint data);
-    [DllImport(X11)] private static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, nint[] data, int count);
-    [DllImport(X11)] private static extern int XFlush(nint display);
+    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
+    [LibraryImport(X11)] private static partial nuint XDefaultRootWindow(nint display);
+    [LibraryImport(X11)] private static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
+    [LibraryImport(X11)] private static partial int XFetchName(nint display, nuint window, out nint name);
+    [LibraryImport(X11)] private static partial int XFree(nint data);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+    [LibraryImport(X11)] private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, [In] nint[] data, int count);
+    [LibraryImport(X11)] private static partial int XFlush(nint display);
 }
