@@ -27,6 +27,7 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audioOutput;
     private readonly HapticShake _haptics;
+    private Scene? _drawnScene;
     private bool _disposed;
 
     public DesktopBackend(World world)
@@ -55,6 +56,9 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     public SceneRenderer Renderer { get; }
     public CameraShake Shake { get; } = new();
 
+    /// <summary>The meshes, textures, buffers and UI pictures on the GPU now.</summary>
+    internal int GpuResourceCount => _resources.Count + _ui.TextureCount;
+
     /// <summary>Fed before the fixed steps; the input model is filled from Raylib's keyboard, pointer and gamepad here.</summary>
     public void PollInput(World world)
     {
@@ -64,6 +68,13 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
 
     public void Draw(World world)
     {
+        if (world.Scenes.ActiveScene != _drawnScene)
+        {
+            // The scene that unloaded released what it made; the caches let go of their copies.
+            _drawnScene = world.Scenes.ActiveScene;
+            _resources.ForgetReleased();
+            _ui.ForgetReleasedTextures();
+        }
         _audioOutput?.Update();
         Shake.Advance(world.Time.UnscaledDeltaTime);
         world.Rendering.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

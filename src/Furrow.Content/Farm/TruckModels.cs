@@ -5,7 +5,10 @@ using static Furrow.Content.Farm.PropParts;
 
 namespace Furrow.Content.Farm;
 
-/// <summary>A low-poly pickup truck, facing +Z: a cab in front, an open bed behind, four wheels.</summary>
+/// <summary>
+/// A low-poly pickup truck, facing +Z: a cab in front, an open bed behind, four wheels. Every truck
+/// of every load shares the meshes, so they are kept for the run.
+/// </summary>
 public static class TruckModels
 {
     private static readonly Color Body = Color.FromBytes(70, 120, 200);
@@ -13,13 +16,13 @@ public static class TruckModels
     private static readonly Color Tyre = Color.FromBytes(40, 40, 45);
     private static readonly Color BedFloor = Color.FromBytes(120, 90, 60);
 
-    private static readonly Mesh Chassis = Meshes.Box(new Vector3(1.8f, 0.5f, 4f));
-    private static readonly Mesh Cab = Meshes.Box(new Vector3(1.7f, 0.9f, 1.3f));
-    private static readonly Mesh Windscreen = Meshes.Box(new Vector3(1.5f, 0.5f, 0.05f));
-    private static readonly Mesh Floor = Meshes.Box(new Vector3(1.6f, 0.06f, 2.2f));
-    private static readonly Mesh Side = Meshes.Box(new Vector3(0.08f, 0.4f, 2.3f));
-    private static readonly Mesh Back = Meshes.Box(new Vector3(1.7f, 0.4f, 0.08f));
-    private static readonly Mesh Wheel = Meshes.Cylinder(0.38f, 0.25f, 10);
+    private static readonly Mesh Chassis = Meshes.Box(new Vector3(1.8f, 0.5f, 4f)).KeptForRun();
+    private static readonly Mesh Cab = Meshes.Box(new Vector3(1.7f, 0.9f, 1.3f)).KeptForRun();
+    private static readonly Mesh Windscreen = Meshes.Box(new Vector3(1.5f, 0.5f, 0.05f)).KeptForRun();
+    private static readonly Mesh Floor = Meshes.Box(new Vector3(1.6f, 0.06f, 2.2f)).KeptForRun();
+    private static readonly Mesh Side = Meshes.Box(new Vector3(0.08f, 0.4f, 2.3f)).KeptForRun();
+    private static readonly Mesh Back = Meshes.Box(new Vector3(1.7f, 0.4f, 0.08f)).KeptForRun();
+    private static readonly Mesh Wheel = Meshes.Cylinder(0.38f, 0.25f, 10).KeptForRun();
 
     /// <summary>The truck under <paramref name="parent"/>; <paramref name="bed"/> is the middle of its bed floor, where goods are piled.</summary>
     public static SceneObject Truck(World world, Transform parent, out Transform bed)

@@ -59,6 +59,8 @@ public class CharacterControllerDirection : Behaviour, ICharacterMovementControl
 
     protected override void Start() => _baseMoveSpeed.ValueChanged += PlayPulse;
 
+    protected override void OnDestroy() => _baseMoveSpeed.ValueChanged -= PlayPulse;
+
     protected override void Update()
     {
         HandleMovement();

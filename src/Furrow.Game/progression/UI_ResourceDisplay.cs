@@ -11,8 +11,8 @@ namespace Furrow.Game.Progression;
 /// <summary>
 /// A screen counter of one resource: its icon and its shortened amount. It shows only while the
 /// amount is above 0 and punches the amount at every change. It hides itself, so its object must
-/// be active when the scene starts; it keeps listening while hidden, and the next load of the
-/// resources drops the listener.
+/// be active when the scene starts; it keeps listening while hidden and stops when destroyed,
+/// since the resource outlives the scene.
 /// </summary>
 public sealed class UI_ResourceDisplay : Behaviour
 {
@@ -38,6 +38,11 @@ public sealed class UI_ResourceDisplay : Behaviour
         if (_iconImage != null) _iconImage.Sprite = _resource.Icon;
         Show(_resource.Amount);
         _scaleTween = MakePunch();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_resource != null) _resource.AmountChanged -= DisplayResourceAmount;
     }
 
     public void DisplayResourceAmount(int amount)

@@ -9,8 +9,9 @@ namespace Furrow.Platform.Desktop.Graphics;
 /// <summary>
 /// The GPU copies of the rendering model's meshes, textures and buffers, kept in each resource's
 /// <see cref="GpuResource.BackendHandle"/>: uploaded on first use, again when the resource's
-/// version moved, freed by the resource's Release or, for whatever is left, when the window
-/// closes (the handles are cleared then, so a later Release does not touch a dead context).
+/// version moved, freed by the resource's Release (a scene releases what it made when it unloads)
+/// or, for whatever is left, when the window closes (the handles are cleared then, so a later
+/// Release does not touch a dead context).
 /// </summary>
 internal sealed class GpuResourceCache : IDisposable
 {
@@ -180,13 +181,30 @@ internal sealed class GpuResourceCache : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, 0);
     }
 
+    /// <summary>The resources with a copy on the GPU now.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var resource in _owned)
+                if (resource.BackendHandle != null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Lets go of released resources (their GPU copies went with Release), so their managed data can go too.</summary>
+    public void ForgetReleased()
+    {
+        _owned.RemoveAll(static r => r.IsReleased || r.BackendHandle == null);
+        _pruneAt = Math.Max(64, _owned.Count * 2);
+    }
+
     private void Own(GpuResource resource, IDisposable handle)
     {
         if (resource.BackendHandle == null) _owned.Add(resource);
         resource.BackendHandle = handle;
-        if (_owned.Count < _pruneAt) return;
-        _owned.RemoveAll(static r => r.IsReleased || r.BackendHandle == null);
-        _pruneAt = Math.Max(64, _owned.Count * 2);
+        if (_owned.Count >= _pruneAt) ForgetReleased();
     }
 
     public void Dispose()

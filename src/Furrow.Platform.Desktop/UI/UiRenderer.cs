@@ -52,6 +52,12 @@ internal sealed class UiRenderer : IDisposable
         if (!builtInFont) _fontWhiteTexel = FindWhiteTexel(font.Texture);
     }
 
+    /// <summary>The pictures on the GPU now.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Unloads the pictures of textures released since; called when the scene changed.</summary>
+    public void ForgetReleasedTextures() => _textures.ForgetReleased();
+
     public void Draw(World world)
     {
         _canvases.Clear();

@@ -5,12 +5,14 @@ namespace Furrow.Platform.Desktop.UI;
 
 /// <summary>
 /// GPU copies of UI pictures, keyed by the object that owns the pixels: each is uploaded the first
-/// time it is drawn and kept until the cache is disposed.
+/// time it is drawn and kept until its owner, a texture, is released (see <see cref="ForgetReleased"/>)
+/// or the cache is disposed.
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
     private readonly Dictionary<object, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly PlatformLog _log;
+    private readonly List<object> _released = new();
 
     public UiTextureCache(PlatformLog log) => _log = log;
 
@@ -40,6 +42,19 @@ internal sealed unsafe class UiTextureCache : IDisposable
         }
         _textures[owner] = texture;
         return texture;
+    }
+
+    /// <summary>Unloads the copies of textures that were released since (a scene's pictures once it unloaded).</summary>
+    public void ForgetReleased()
+    {
+        foreach (var (owner, texture) in _textures)
+        {
+            if (owner is not Furrow.Platform.Rendering.GpuResource { IsReleased: true }) continue;
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+            _released.Add(owner);
+        }
+        foreach (var owner in _released) _textures.Remove(owner);
+        _released.Clear();
     }
 
     public void Dispose()

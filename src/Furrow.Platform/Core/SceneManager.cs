@@ -1,14 +1,18 @@
+using Furrow.Platform.Rendering;
+
 namespace Furrow.Platform.Core;
 
 /// <summary>
 /// Scenes registered by build index. A load takes effect at the end of the frame: every object
-/// not kept across loads is destroyed, then the new scene is built and its creation hooks run.
+/// not kept across loads is destroyed and the GPU resources the old scene made are released, then
+/// the new scene is built and its creation hooks run.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly World _world;
     private readonly Dictionary<int, (string Name, Action<World> Build)> _registered = new();
     private int _pendingLoad = -1;
+    private Scene? _building;
 
     internal SceneManager(World world)
     {
@@ -48,6 +52,9 @@ public sealed class SceneManager
         root.MoveToScene(Survivors);
     }
 
+    /// <summary>Gives a GPU resource made while a scene is built (its creation hooks included) to that scene.</summary>
+    internal void AdoptIfBuilding(GpuResource resource) => _building?.Resources.Add(resource);
+
     internal void RunPendingLoad()
     {
         if (_pendingLoad < 0) return;
@@ -56,12 +63,17 @@ public sealed class SceneManager
         var old = ActiveScene;
         for (int i = old.Roots.Count - 1; i >= 0; i--)
             if (i < old.Roots.Count) _world.Lifecycle.DestroyNow(old.Roots[i]);
+        old.ReleaseResources();
         var (name, build) = _registered[index];
-        ActiveScene = new Scene(index, name);
+        ActiveScene = _building = new Scene(index, name);
         _world.Lifecycle.BeginBuild();
         try { build(_world); }
         catch (Exception e) { _world.Log.Error($"Building scene '{name}' threw: {e}"); }
-        finally { _world.Lifecycle.EndBuild(); }
+        finally
+        {
+            _world.Lifecycle.EndBuild();
+            _building = null;
+        }
         SceneLoaded?.Invoke(ActiveScene);
     }
 
