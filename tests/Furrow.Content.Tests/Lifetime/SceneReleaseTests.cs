@@ -12,7 +12,9 @@ namespace Furrow.Content.Tests.Lifetime;
 /// The farm's components subscribe to assets that outlive every scene (resources, stats, the
 /// upgrade system): once a scene is gone, nothing of it may stay reachable through them. The GPU
 /// resources a scene made go with it, while the models every load shares stay.
+/// The heap is the whole process's, so these run alone: other tests' farms would be counted too.
 /// </summary>
+[Collection(nameof(HeapMeasured))]
 public sealed class SceneReleaseTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "furrow-release-" + Guid.NewGuid().ToString("N"));
