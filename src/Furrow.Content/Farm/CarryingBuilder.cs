@@ -52,6 +52,7 @@ public static class CarryingBuilder
         dropper._jumpPower = 1.2f;
         dropper._jumpDuration = 0.35f;
         dropper._resourceDropRadius = 1.2f;
+        dropper._landingArea = field.SceneObject.GetComponent<BoxCollider>();
         dropper._cutScytheId = CutEffect;
     }
 

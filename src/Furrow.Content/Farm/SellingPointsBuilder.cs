@@ -147,8 +147,8 @@ public static class SellingPointsBuilder
         actor._moneyObjectAmount = MoneyPileBuilder.BillsPerDrop;
         actor._moneyObjectValue = MoneyPileBuilder.BillValue;
         actor._moneyDropInterval = 0.12f;
-        actor.truckReceiveParticle = Particles(root, "Received");
-        actor._truckGashvebaParticle = Particles(root, "Departure");
+        actor.truckReceiveParticle = ReceivedSparkle(root);
+        actor._truckGashvebaParticle = DepartureDust(root);
 
         var zone = new SceneObject("HandOverZone", root.Transform);
         zone.Transform.LocalPosition = HandOverOffset;
@@ -182,11 +182,44 @@ public static class SellingPointsBuilder
         return line;
     }
 
-    private static ParticleSystem Particles(SceneObject parent, string name)
+    /// <summary>A small golden sparkle over the bed each time the truck takes a unit.</summary>
+    private static ParticleSystem ReceivedSparkle(SceneObject truck)
     {
-        var particles = new SceneObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        var particles = Burst(truck, "Received", new Vector3(0f, 1.8f, 0f), 8);
+        particles.StartLifetime = 0.5f;
+        particles.StartSpeed = 2f;
+        particles.StartSize = 0.09f;
+        particles.StartColor = new Color(1f, 0.88f, 0.35f, 1f);
+        particles.GravityModifier = 0.4f;
+        particles.ShapeAngle = 35f;
+        return particles;
+    }
+
+    /// <summary>A puff of road dust under the truck as it drives off, served.</summary>
+    private static ParticleSystem DepartureDust(SceneObject truck)
+    {
+        var particles = Burst(truck, "Departure", new Vector3(0f, 0.3f, 0f), 14);
+        particles.StartLifetime = 0.8f;
+        particles.StartSpeed = 1.2f;
+        particles.StartSize = 0.22f;
+        particles.StartColor = new Color(0.62f, 0.56f, 0.46f, 0.7f);
+        particles.GravityModifier = 0.1f;
+        particles.ShapeAngle = 70f;
+        particles.ShapeRadius = 0.6f;
+        return particles;
+    }
+
+    /// <summary>A one-shot emitter: a single burst as it plays, nothing emitted over time.</summary>
+    private static ParticleSystem Burst(SceneObject parent, string name, Vector3 at, int count)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Transform.LocalPosition = at;
+        var particles = obj.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Looping = false;
+        particles.Duration = 0.2f;
+        particles.RateOverTime = 0f;
+        particles.AddBurst(0f, count);
         return particles;
     }
 }

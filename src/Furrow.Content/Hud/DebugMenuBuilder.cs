@@ -36,7 +36,7 @@ public static class DebugMenuBuilder
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
-    public static void Build(World world, Transform hud, FarmAssets assets)
+    public static void Build(World world, Transform hud, FarmAssets assets, PanelGroup menus)
     {
         var panel = Rect(world, MenuName, hud, Centre, Vector2.Zero, new Vector2(1100f, 860f), Centre);
         panel.AddComponent<Image>().Color = Panel;
@@ -60,9 +60,12 @@ public static class DebugMenuBuilder
         resources.SetActive(false);
 
         var open = Button(world, OpenButtonName, hud, "Debug", new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(160f, 64f), new Vector2(1f, 1f), Grey);
-        open.OnClick.AddListener(() => panel.SetActive(!panel.ActiveSelf));
-        hud.SceneObject.AddComponent<DebugMenuHotkey>()._menu = panel;
+        open.OnClick.AddListener(() => menus.Toggle(panel));
+        var hotkey = hud.SceneObject.AddComponent<DebugMenuHotkey>();
+        hotkey._menu = panel;
+        hotkey._menus = menus;
         panel.SetActive(false);
+        menus.Add(panel);
     }
 
     /// <summary>The frame rate, the time scale with "+1", and the two restarts; returns the time-scale field.</summary>

@@ -10,7 +10,7 @@ namespace Furrow.Content.Hud;
 /// <summary>
 /// The screen over the farm: the money counter at the top left, the upgrades button at the top right
 /// and the upgrade menu it opens, one row per upgrade with its buy button. It sits above the joystick,
-/// so a press on a button never steers the farmer.
+/// so a press on a button never steers the farmer. One of its menus is open at a time.
 /// </summary>
 public static class HudBuilder
 {
@@ -33,6 +33,7 @@ public static class HudBuilder
         var canvasObject = new SceneObject(world, "Hud");
         canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
         canvasObject.AddComponent<RectTransform>();
+        var menus = canvasObject.AddComponent<PanelGroup>();
         var root = canvasObject.Transform;
 
         var money = Rect(world, "MoneyCounter", root, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(340f, 80f), new Vector2(0f, 1f));
@@ -48,9 +49,10 @@ public static class HudBuilder
         BuildExperienceBar(world, root, assets);
         var menu = BuildMenu(world, root, assets);
         var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen, ButtonFont);
-        open.OnClick.AddListener(() => menu.SetActive(!menu.ActiveSelf));
+        open.OnClick.AddListener(() => menus.Toggle(menu));
+        menus.Add(menu);
         var (toggles, settings) = SettingsMenuBuilder.Build(world, root, assets.Audio);
-        DebugMenuBuilder.Build(world, root, assets);
+        DebugMenuBuilder.Build(world, root, assets, menus);
         return new HudParts(menu, toggles, settings);
     }
 

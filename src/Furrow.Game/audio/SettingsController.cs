@@ -70,7 +70,6 @@ public sealed class SettingsController : Behaviour
         _toggleVibration = !_toggleVibration;
         haptics!.hapticsEnabled = _toggleVibration;
         Show(_vibrationImage, _vibrationSprites, _toggleVibration);
-        KolvoLogger.Message(_toggleVibration ? "VIBRATION ON" : "VIBRATION OFF");
         SettingsChanged?.Invoke();
     }
 

@@ -23,8 +23,6 @@ public sealed class SettingsMenu : Behaviour
     internal Button? mainButton;
     internal SettingsMenuItem[] menuItems = [];
 
-    private static readonly string[] ItemNames = ["Music", "Sounds", "Vibration"];
-
     private Action? _toggleMenu;
 
     public bool isExpanded { get; private set; }
@@ -74,11 +72,5 @@ public sealed class SettingsMenu : Behaviour
             else item.Collapse(mainButtonPosition, collapseDuration, collapseEase, collapseFadeDuration);
         }
         PanelStateChanged?.Invoke(isExpanded);
-    }
-
-    public void OnItemClick(int index)
-    {
-        if ((uint)index < (uint)ItemNames.Length) World.Log.Info(ItemNames[index]);
-        else KolvoLogger.Warning($"SettingsMenu: no item {index}.");
     }
 }

@@ -24,7 +24,6 @@ public sealed class SettingsMenuItem : Behaviour
     private Tween _fade;
     private Action? _enable;
     private Action? _disable;
-    private Action? _click;
 
     protected override void Awake()
     {
@@ -36,8 +35,6 @@ public sealed class SettingsMenuItem : Behaviour
         if (settingsMenu == null) KolvoLogger.Warning($"SettingsMenuItem '{SceneObject.Name}' has no SettingsMenu on its parent.");
         _enable = () => Enabled = true;
         _disable = () => Enabled = false;
-        _click = OnItemClick;
-        button?.OnClick.AddListener(_click);
     }
 
     protected override void OnEnable()
@@ -49,13 +46,6 @@ public sealed class SettingsMenuItem : Behaviour
     {
         if (button != null) button.Interactable = false;
     }
-
-    protected override void OnDestroy()
-    {
-        if (_click != null && button.IsAlive()) button!.OnClick.RemoveListener(_click);
-    }
-
-    public void OnItemClick() => settingsMenu?.OnItemClick(index);
 
     internal void Expand(Vector2 to, float duration, Ease ease, float fadeDuration)
     {

@@ -4,18 +4,22 @@ using Furrow.Game.CropRendering;
 using Furrow.Game.Foundation;
 using Furrow.Game.Presentation;
 using Furrow.Platform.Core;
+using Furrow.Platform.Physics;
 using Furrow.Platform.Tweening;
 
 namespace Furrow.Game.Farming;
 
 /// <summary>
 /// Turns the crop instances a field's renderer reports as cut into products that jump out onto the
-/// ground, at a rate per cut instance. Fractions of a product add up across cuts and harvests.
+/// ground, at a rate per cut instance. Fractions of a product add up across cuts and harvests. A
+/// product lands lying flat and, given the field's area, inside it by a margin: a cut at the edge
+/// never throws one over the fence or onto the fence line.
 /// </summary>
 public sealed class LandResourceDropper : Behaviour
 {
     private static readonly Vector3 CutEffectOffset = new(0f, 2.5f, 0f);
-    private const float LandingHeight = 0.3f;
+    // Lying on its side, a product's axis is this far above the cut's ground.
+    private const float LandingHeight = 0.2f;
 
     internal IIRenderer? _growthManager;
     internal ProductType? _dropResourceType;
@@ -25,6 +29,8 @@ public sealed class LandResourceDropper : Behaviour
     internal Ease _jumpEase = Ease.InOutSine;
     internal Vector3 _resourceDropOffset = new(0f, 1f, 0f);
     internal float _resourceDropRadius;
+    internal Collider? _landingArea;
+    internal float _landingMargin = 0.4f;
     internal string _cutScytheId = "";
 
     private PlayableObjectPool? _cutScythePlayablePool;
@@ -88,15 +94,30 @@ public sealed class LandResourceDropper : Behaviour
         t.Position = position + _resourceDropOffset;
 
         var random = World.Random;
-        var offset = random.InsideUnitCircle();
-        var landing = position + new Vector3(offset.X, LandingHeight, offset.Y) * _resourceDropRadius;
-        var spin = new Vector3(random.Range(-360f, 360f), random.Range(0f, 360f), random.Range(-90f, 90f));
+        var offset = random.InsideUnitCircle() * _resourceDropRadius;
+        var landing = InsideArea(position + new Vector3(offset.X, 0f, offset.Y)) + new Vector3(0f, LandingHeight, 0f);
+        // Tipped onto its side at any heading, after a full turn in the air.
+        var lying = new Vector3(90f, random.Range(0f, 360f) + 360f, 0f);
 
         var flight = Tweening.Sequence()
             .Append(t.TweenJump(landing, _jumpPower, 1, _jumpDuration).SetEase(_jumpEase))
-            .Join(t.TweenRotate(spin, _jumpDuration, RotateMode.Fast));
+            .Join(t.TweenRotate(lying, _jumpDuration, RotateMode.FastBeyond360));
         product.BeginAnimation(flight, _landed);
     }
+
+    /// <summary>The point moved across the ground into the landing area shrunk by the margin (its middle when the area is smaller).</summary>
+    private Vector3 InsideArea(Vector3 point)
+    {
+        if (_landingArea == null) return point;
+        var (min, max) = _landingArea.GetWorldBounds();
+        float margin = MathF.Max(0f, _landingMargin);
+        point.X = Inside(point.X, min.X + margin, max.X - margin);
+        point.Z = Inside(point.Z, min.Z + margin, max.Z - margin);
+        return point;
+    }
+
+    private static float Inside(float value, float low, float high) =>
+        low <= high ? Math.Clamp(value, low, high) : (low + high) * 0.5f;
 
     private static void Landed(ProductObject product) => product.Pickupable = true;
 }

@@ -10,7 +10,9 @@ namespace Furrow.Platform.Desktop.Input;
 /// <summary>
 /// Turns what Raylib reports each frame (keyboard, mouse, typed characters, gamepad 0, window size)
 /// into events queued on the input model. It remembers the last state it reported and queues only
-/// the changes, so the model sees clean press and release edges. The left mouse button also acts
+/// the changes, so the model sees clean press and release edges. A key pressed and let go between
+/// two polls (a quick tap, a synthetic click) shows up only in Raylib's queue of pressed keys, not
+/// in its key state; it is reported as a press followed by a release. The left mouse button also acts
 /// as touch 0, as a phone's primary finger would. Nothing here allocates per frame.
 /// </summary>
 internal sealed class DesktopInput
@@ -20,9 +22,11 @@ internal sealed class DesktopInput
     private const int GamepadIndex = 0;
 
     private static readonly KeyboardKey[] s_keyboardKeys = BuildKeyTable();
+    private static readonly Key[] s_modelKeys = BuildModelKeyTable();
     private static readonly GamepadButton[] s_gamepadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly bool[] _keyDown = new bool[s_keyboardKeys.Length];
+    private readonly bool[] _keyPressedInPoll = new bool[s_keyboardKeys.Length];
     private readonly bool[] _pointerDown = new bool[PointerButtonCount];
     private readonly bool[] _padDown = new bool[s_gamepadButtons.Length];
     private Vector2 _pointer = new(float.NaN, float.NaN);
@@ -34,10 +38,15 @@ internal sealed class DesktopInput
     public void Poll(InputState input)
     {
         FeedScreenSize(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Array.Clear(_keyPressedInPoll);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)s_modelKeys.Length) _keyPressedInPoll[(int)s_modelKeys[code]] = true;
+        }
         for (int k = 1; k < s_keyboardKeys.Length; k++)
         {
             var raylibKey = s_keyboardKeys[k];
-            FeedKey(input, (Key)k, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressedRepeat(raylibKey));
+            FeedKey(input, (Key)k, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressedRepeat(raylibKey), _keyPressedInPoll[k]);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) FeedCharacter(input, c);
         FeedPointer(input, Raylib.GetMousePosition(),
@@ -63,14 +72,27 @@ internal sealed class DesktopInput
         input.SetScreenSize(width, height);
     }
 
-    /// <summary>Queues press and release edges; a held key's auto-repeat queues another press (Backspace deleting on).</summary>
-    public void FeedKey(InputState input, Key key, bool down, bool repeated = false)
+    /// <summary>
+    /// Queues press and release edges; a held key's auto-repeat queues another press (Backspace
+    /// deleting on). <paramref name="pressedInPoll"/> says the key went down since the last poll
+    /// whatever its state now: up again, it was a tap (a press, then a release); still held after
+    /// being held before, it was let go and pressed again (a release, then a press).
+    /// </summary>
+    public void FeedKey(InputState input, Key key, bool down, bool repeated = false, bool pressedInPoll = false)
     {
         int k = (int)key;
         if ((uint)k >= (uint)_keyDown.Length || key == Key.None) return;
-        if (down != _keyDown[k])
+        bool wasDown = _keyDown[k];
+        _keyDown[k] = down;
+        if (pressedInPoll && !(down && !wasDown))
         {
-            _keyDown[k] = down;
+            // The press Raylib's state missed: after the release it follows, before the release it precedes.
+            if (wasDown) input.ReleaseKey(key);
+            input.PressKey(key);
+            if (!down) input.ReleaseKey(key);
+        }
+        else if (down != wasDown)
+        {
             if (down) input.PressKey(key);
             else input.ReleaseKey(key);
         }
@@ -152,6 +174,16 @@ internal sealed class DesktopInput
         if (button != PointerButton.Left) return;
         if (down) input.TouchBegin(PrimaryTouchId, position);
         else input.TouchEnd(PrimaryTouchId, position);
+    }
+
+    /// <summary>The model key of each Raylib key code (<see cref="Key.None"/> for the keys the model does not have).</summary>
+    private static Key[] BuildModelKeyTable()
+    {
+        int max = 0;
+        for (int k = 0; k < s_keyboardKeys.Length; k++) max = Math.Max(max, (int)s_keyboardKeys[k]);
+        var table = new Key[max + 1];
+        for (int k = 1; k < s_keyboardKeys.Length; k++) table[(int)s_keyboardKeys[k]] = (Key)k;
+        return table;
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -60,14 +60,12 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(World world)
     {
-        _canvases.Clear();
-        world.FindAll(_canvases);
+        Canvas.FindInDrawOrder(world, _canvases);
         if (_canvases.Count == 0)
         {
             _hovered = null;
             return;
         }
-        SortBySortingOrder(_canvases);
         // Shapes drawn from a white texel of the font atlas share the texts' texture, so a screen
         // of buttons with captions stays a handful of draw calls instead of two per button.
         var shapesTexture = Raylib.GetShapesTexture();
@@ -80,7 +78,6 @@ internal sealed class UiRenderer : IDisposable
         for (int c = 0; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
-            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() != null) continue;
             float scale = canvas.ScaleFactor;
             _focusedField = null;
             DrawObject(canvas.SceneObject, 1f, scale);
@@ -314,22 +311,6 @@ internal sealed class UiRenderer : IDisposable
         (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
-
-    /// <summary>A stable insertion sort: canvases of equal order keep their scene order.</summary>
-    private static void SortBySortingOrder(List<Canvas> canvases)
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
-    }
 
     public void Dispose() => _textures.Dispose();
 

@@ -53,6 +53,37 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="canvases"/> with the world's live root canvases (a canvas inside another
+    /// is drawn as part of it) in drawing order: lower sorting order first, scene order among equals.
+    /// Drawing and the pointer's hit test both walk this order, so what shows on top takes the click.
+    /// Nothing is allocated once the list has grown.
+    /// </summary>
+    public static void FindInDrawOrder(World world, List<Canvas> canvases)
+    {
+        canvases.Clear();
+        world.FindAll(canvases);
+        int kept = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null) canvases[kept++] = canvas;
+        }
+        canvases.RemoveRange(kept, canvases.Count - kept);
+        // A stable insertion sort: equal orders keep their scene order.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
     public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference, float match)
     {
         float logWidth = MathF.Log2(screenWidth / reference.X);

@@ -60,14 +60,11 @@ public sealed class UIEventSystem : Behaviour
     /// <summary>The topmost raycast target containing <paramref name="screenPosition"/>, or null.</summary>
     public Graphic? Raycast(Vector2 screenPosition)
     {
-        _canvases.Clear();
-        World.FindAll(_canvases);
-        SortBySortingOrder(_canvases);
+        Canvas.FindInDrawOrder(World, _canvases);
         Graphic? top = null;
         for (int c = 0; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
-            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() != null) continue;
             _graphics.Clear();
             canvas.SceneObject.GetComponentsInChildren(false, _graphics);
             for (int g = 0; g < _graphics.Count; g++)
@@ -116,21 +113,5 @@ public sealed class UIEventSystem : Behaviour
         bool overSelf = pressed.AcceptsPointer && HandlerAt(position) == pressed;
         try { pressed.OnPointerUp(position, overSelf); }
         catch (Exception ex) { World.LogFault((Component)pressed, "OnPointerUp", ex); }
-    }
-
-    /// <summary>A stable insertion sort: canvases of equal order keep their scene order (no allocation).</summary>
-    private static void SortBySortingOrder(List<Canvas> canvases)
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
     }
 }

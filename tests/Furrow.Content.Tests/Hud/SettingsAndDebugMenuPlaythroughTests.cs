@@ -36,6 +36,27 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
     }
 
     [Fact]
+    public void Toggling_the_settings_writes_nothing_to_the_log()
+    {
+        var session = new FarmSession();
+        var world = session.Host.World;
+        Click(session, SettingsMenuBuilder.SettingsButtonName);
+        session.Host.RunFor(1f);
+        var written = new List<string>();
+        world.Log.EntryWritten += e => written.Add(e.Message);
+        // What the log is given is what the console shows.
+        foreach (var name in new[] { SettingsMenuBuilder.MusicToggleName, SettingsMenuBuilder.SoundToggleName, SettingsMenuBuilder.VibrationToggleName })
+        {
+            Click(session, name);
+            Click(session, name);
+        }
+
+        var settings = world.FindFirst<SettingsController>()!;
+        Assert.True(settings.ToggleMusic && settings.ToggleSFX && settings.ToggleVibration);
+        Assert.Empty(written);
+    }
+
+    [Fact]
     public void Effects_go_off_from_the_settings_and_money_added_in_the_debug_menu_shows_and_survives_save_and_restart()
     {
         var session = new FarmSession(_dataDir);

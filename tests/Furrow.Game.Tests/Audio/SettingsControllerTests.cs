@@ -98,7 +98,8 @@ public class SettingsControllerTests
         haptics.PlayMediumHaptic();
         Assert.Equal((1, 1, 1), (pulses.Count(HapticImpact.Light), pulses.Count(HapticImpact.Medium), pulses.Count(HapticImpact.Heavy)));
 
-        Assert.Equal(["VIBRATION OFF", "VIBRATION ON"], f.Scene.Entries.Select(e => e.Message).Where(m => m.StartsWith("VIBRATION", StringComparison.Ordinal)));
+        // A toggle is no news for the log: the console stays for what went wrong.
+        Assert.Empty(f.Scene.Entries);
         Assert.Equal(2, f.Changes);
     }
 

@@ -100,12 +100,4 @@ public class SettingsMenuTests
         Assert.All(f.Positions, p => Assert.Equal(MainPosition, p));
         Assert.All(f.Items, i => Assert.False(i.Enabled || i.img!.Alpha > 0f));
     }
-
-    [Fact]
-    public void Item_clicks_name_their_setting_in_the_log()
-    {
-        var f = new Fixture();
-        foreach (var item in f.Items) item.OnItemClick();
-        Assert.Equal(["Music", "Sounds", "Vibration"], f.Scene.Entries.Select(e => e.Message).Where(m => m is "Music" or "Sounds" or "Vibration"));
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Game.CropRendering;
 using Furrow.Game.Farming;
 using Furrow.Game.Tests.CropRendering;
+using Furrow.Platform.Physics;
 
 namespace Furrow.Game.Tests.Farming;
 
@@ -10,9 +11,10 @@ public class LandResourceDropperTests
     private const int Columns = 40;
 
     /// <summary>A crop of one row of 40 instances along z (at z = -19.5 + c) with a dropper on it.</summary>
-    private static (CarryFixtures F, IIRenderer Crop, LandResourceDropper Dropper) Field(float perCut, float radius = 1f)
+    private static (CarryFixtures F, IIRenderer Crop, LandResourceDropper Dropper) Field(float perCut, float radius = 1f, Vector3? areaSize = null)
     {
         var f = new CarryFixtures();
+        BoxCollider? area = areaSize is { } size ? f.Scene.Add<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; }, "Area") : null;
         var crop = CropFixtures.Ready(f.Scene, 1, Columns, Columns);
         crop.SetAllCuttable(true);
         var dropper = f.Scene.Add<LandResourceDropper>(d =>
@@ -22,6 +24,7 @@ public class LandResourceDropperTests
             d._resourceDropPerCut = perCut;
             d._resourceDropRadius = radius;
             d._cutScytheId = CarryFixtures.CutEffect;
+            d._landingArea = area;
         }, "Dropper");
         return (f, crop, dropper);
     }
@@ -103,9 +106,39 @@ public class LandResourceDropperTests
         {
             Assert.True(p.Pickupable);
             var landing = p.Transform.Position - cut;
-            Assert.Equal(0.3f * 2f, landing.Y, 3);
+            Assert.Equal(0.2f, landing.Y, 3);
             Assert.True(new Vector2(landing.X, landing.Z).Length() <= 2f + 1e-4f, $"landed {landing} from the cut");
         });
         Assert.NotEqual(products[0].Transform.Position, products[1].Transform.Position);
+    }
+
+    /// <summary>The area's x runs over ±2 and its z over ±5; the margin keeps landings 0.4 inside that.</summary>
+    public static readonly TheoryData<int, float> EdgeCuts = new()
+    {
+        { 0, 3f },   // at z = -19.5, far outside the area: every drop comes to its near edge
+        { 15, 3f },  // at z = -4.5, on the edge: the throw would cross it
+        { 20, 4f },  // in the middle, with a throw wider than the area
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCuts))]
+    public void Drops_land_inside_the_area_by_the_margin_and_lie_flat(int column, float radius)
+    {
+        var (f, crop, _) = Field(perCut: 6f, radius, areaSize: new Vector3(4f, 1f, 10f));
+        crop.Cut(Instance(column), 0.1f);
+        f.Run(0.3f);
+
+        var products = f.ActiveProducts(f.Wheat);
+        Assert.Equal(6, products.Count);
+        Assert.All(products, p =>
+        {
+            Assert.True(p.Pickupable);
+            var at = p.Transform.Position;
+            Assert.InRange(at.X, -1.6f - 1e-4f, 1.6f + 1e-4f);
+            Assert.InRange(at.Z, -4.6f - 1e-4f, 4.6f + 1e-4f);
+            // Its length along the ground: the model's up axis lies level.
+            var axis = Vector3.Transform(Vector3.UnitY, p.Transform.Rotation);
+            Assert.True(MathF.Abs(axis.Y) < 1e-3f, $"the product's axis is {axis}, not level");
+        });
     }
 }

@@ -133,4 +133,34 @@ public sealed class DesktopInputTests
         NextFrame();
         Assert.Equal(expected, new string(_input.TypedCharacters));
     }
+
+    /// <summary>
+    /// A key that went down since the last poll, whatever Raylib's key state says now: the model
+    /// gets every edge, so a tap shorter than a frame is a press (the backquote opening the debug menu).
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, "Down Up")]       // pressed and let go between two polls
+    [InlineData(false, true, "Down")]           // pressed and still held
+    [InlineData(true, false, "Up Down Up")]     // held, let go, tapped again
+    [InlineData(true, true, "Up Down")]         // held, let go, pressed again
+    public void A_press_seen_in_the_queue_of_one_poll_reaches_the_model_whatever_the_key_state(bool heldBefore, bool downNow, string edges)
+    {
+        if (heldBefore)
+        {
+            _desktop.FeedKey(_input, Key.Backquote, down: true);
+            NextFrame();
+        }
+        _desktop.FeedKey(_input, Key.Backquote, downNow, pressedInPoll: true);
+        NextFrame();
+
+        var kinds = string.Join(" ", _input.FrameEvents.Select(e => e.Kind == InputEventKind.KeyDown ? "Down" : "Up"));
+        Assert.Equal(edges, kinds);
+        Assert.True(_input.GetKeyDown(Key.Backquote));
+        Assert.Equal(downNow, _input.GetKey(Key.Backquote));
+
+        // The next poll, with nothing new, adds no edge.
+        _desktop.FeedKey(_input, Key.Backquote, downNow);
+        NextFrame();
+        Assert.Empty(_input.FrameEvents);
+    }
 }
