@@ -57,6 +57,8 @@ internal static class GameLauncher
                 ? RunHeadless(host, options, beforeFrame, signals.Requested)
                 : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
         if (recorder != null && !FinishRecording(recorder, world)) code = 1;
+        // The run said at its start that its progress could not be saved: it never ends as a success.
+        if (code == 0 && world.Application.UnsavedReason != null) code = 1;
         world.Log.CloseFile();
         return code;
     }
