@@ -34,7 +34,13 @@ public sealed class DataFolder : IDisposable
     /// </summary>
     public static DataFolder Open(string? path, PlatformLog log)
     {
-        string folder = Create(path, log, fallBack: true, out _)!;
+        string? folder = Create(path, log, fallBack: true, out string? problem);
+        if (folder == null)
+        {
+            // Not even a folder of its own could be made: every write of the store fails, logged, and the run goes on.
+            log.Error($"Data folder: {problem}");
+            folder = System.IO.Path.GetFullPath(string.IsNullOrWhiteSpace(path) ? Application.DefaultDataPath() : path);
+        }
         return Open(new FileStore(folder, log), log, null);
     }
 
