@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Storage;
@@ -44,7 +45,8 @@ public sealed class LocalAnalytics : AnalyticsRecordSink, IDisposable
         _log = log;
         if (maxFileBytes < 1)
         {
-            log.Warning($"Analytics: a file size of {maxFileBytes} bytes is no size; the file is started afresh at {DefaultMaxFileBytes} bytes.");
+            log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Analytics: a file size of {maxFileBytes} bytes is no size; the file is started afresh at {DefaultMaxFileBytes} bytes."));
             maxFileBytes = DefaultMaxFileBytes;
         }
         MaxFileBytes = maxFileBytes;
