@@ -98,6 +98,17 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(301, new FileInfo(_folder.PathOf(LocalAnalytics.PreviousFileName)).Length);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_file_size_below_one_byte_is_said_and_the_default_size_is_used(long size)
+    {
+        var analytics = new LocalAnalytics(_folder.Files, _folder.Log, size);
+
+        Assert.Equal(LocalAnalytics.DefaultMaxFileBytes, analytics.MaxFileBytes);
+        Assert.Contains($"a file size of {size} bytes is no size", Assert.Single(_folder.At(LogLevel.Warning)).Message);
+    }
+
     [Theory(Timeout = 30_000)]
     [InlineData("fifo", "is not a regular file")]
     [InlineData("folder", "is not a regular file")]
