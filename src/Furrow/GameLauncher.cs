@@ -30,8 +30,8 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options.ReplayPath);
-        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder, out var assets);
-        if (folder == null) return 1;
+        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder, out var assets, out int refused);
+        if (folder == null) return refused;
         using var held = folder;
         var world = host.World;
         // A soak of the save path: every frame changes the money, so every autosave pass writes.
@@ -57,23 +57,28 @@ internal static class GameLauncher
                 ? RunHeadless(host, options, beforeFrame, signals.Requested)
                 : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
         if (recorder != null && !FinishRecording(recorder, world)) code = 1;
+        // The run said at its start that its progress could not be saved: it never ends as a success.
+        if (code == 0 && world.Application.UnsavedReason != null) code = 1;
         world.Log.CloseFile();
         return code;
     }
 
     /// <summary>
     /// The world with the farm registered, on the data folder it holds for the run; the folder is
-    /// null (and the reason said) when another copy of the game holds it.
+    /// null (and the reason said in one line) when it cannot be had, with the exit code for that:
+    /// 2 when the folder asked for is no folder at all, 1 when it is in use or cannot be locked.
     /// </summary>
-    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder, out FarmAssets? assets)
+    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder, out FarmAssets? assets, out int refused)
     {
         var host = new HeadlessHost(seed);
         assets = null;
+        refused = 0;
         var world = host.World;
-        folder = DataFolder.OpenExclusive(dataDir, world.Log, out string? inUse);
+        folder = DataFolder.OpenExclusive(dataDir, world.Log, out var refusal);
         if (folder == null)
         {
-            Console.Error.WriteLine($"Furrow: {inUse}; close that copy first, or give this one another folder with --data-dir.");
+            Console.Error.WriteLine($"Furrow: {refusal!.Reason}");
+            refused = refusal.BadPath ? 2 : 1;
             return host;
         }
         world.Application.UseDataFolder(folder, world.Log);
@@ -207,8 +212,8 @@ internal static class GameLauncher
 
     private static int Replay(RecordingReader reader, string path, string dataDir)
     {
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder, out _);
-        if (folder == null) return 1;
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder, out _, out int refused);
+        if (folder == null) return refused;
         using var held = folder;
         var world = host.World;
         host.LoadScene(FarmScenes.StartScene);

@@ -83,6 +83,15 @@ internal sealed class LauncherProcess : IDisposable
         return (code, child.Lines);
     }
 
+    /// <summary>Makes a FIFO at <paramref name="path"/> with mkfifo (Linux); the test is skipped elsewhere.</summary>
+    public static void MakeFifo(string path)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "FIFOs are made with mkfifo on Linux");
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     /// <summary>The lines written so far, blank ones left out, log lines without their time stamp.</summary>
     public List<string> Lines
     {

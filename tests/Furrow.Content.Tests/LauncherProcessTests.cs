@@ -185,4 +185,103 @@ public sealed class LauncherProcessTests
             log.CloseFile();
         }
     }
+
+    [Theory]
+    [InlineData("file", "file")]
+    [InlineData("file/under", "file")]
+    [InlineData("/dev/null", "/dev/null")]
+    public void A_data_folder_that_cannot_be_made_is_a_bad_option_said_in_one_line(string asked, string blocker)
+    {
+        string scratch = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            File.WriteAllText(Path.Combine(scratch, "file"), "not a folder");
+            string dataDir = Path.IsPathRooted(asked) ? asked : Path.Combine(scratch, asked);
+            string blocking = Path.IsPathRooted(blocker) ? blocker : Path.Combine(scratch, blocker);
+
+            var (code, lines) = LauncherProcess.Run(["--headless", "--frames", "5"], dataDir: dataDir);
+
+            Assert.Equal(2, code);
+            Assert.Equal([$"Furrow: the data folder '{dataDir}' cannot be made: '{blocking}' is not a folder."], lines);
+            Assert.Equal("not a folder", File.ReadAllText(Path.Combine(scratch, "file")));
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo", "'furrow.lock' is not a regular file and was not opened")]
+    [InlineData("outside", "'furrow.lock' leads outside the data folder through a link and was refused")]
+    public void A_lock_file_that_is_no_regular_file_of_the_folder_is_refused_in_one_line_with_exit_1(string kind, string reason)
+    {
+        string dataDir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        string outside = Path.Combine(Path.GetTempPath(), "furrow-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "another program's file");
+        try
+        {
+            string lockFile = Path.Combine(dataDir, DataFolderLock.FileName);
+            if (kind == "fifo") LauncherProcess.MakeFifo(lockFile);
+            else File.CreateSymbolicLink(lockFile, outside);
+
+            var (code, lines) = LauncherProcess.Run(["--headless", "--frames", "5"], dataDir: dataDir);
+
+            Assert.Equal(1, code);
+            Assert.Equal([$"Furrow: the data folder '{dataDir}' cannot be locked: {reason}; remove it while no copy of the game runs."], lines);
+            Assert.Equal("another program's file", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void An_analytics_file_that_is_a_fifo_neither_holds_up_the_start_nor_a_signal()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "signals are sent to the child with kill(2) on Linux");
+        string dataDir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        LauncherProcess.MakeFifo(Path.Combine(dataDir, "analytics.jsonl"));
+        using var child = LauncherProcess.Start(["--headless", "--frames", "1000000000"], dataDir: dataDir);
+        child.WaitUntilSignalsAreHandled();
+        child.WaitForLine(l => l == "Analytics: 'analytics.jsonl' cannot be opened; this run records no events.");
+
+        child.Signal(PosixSignal.SIGTERM);
+
+        Assert.Equal(0, child.WaitForExit());
+        Assert.Single(child.Lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
+        Assert.Single(child.Lines, l => l.Contains("analytics.jsonl", StringComparison.Ordinal) && l.Contains("not a regular file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_file_that_links_out_of_the_folder_is_said_once_at_start_and_the_run_ends_with_exit_1()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the save file is linked with a symbolic link");
+        string dataDir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        string outside = Path.Combine(Path.GetTempPath(), "furrow-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, SavedProgress);
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(dataDir, "SaveData"), outside);
+
+            // Every frame changes the money, so every save pass has something to write.
+            var (code, lines) = LauncherProcess.Run(["--headless", "--frames", "150", "--save-churn"], dataDir: dataDir);
+
+            Assert.Equal(1, code);
+            Assert.Equal(
+                ["Progress cannot be saved in this run: the save file 'SaveData' leads outside the data folder through a link and was refused; nothing of this run will be kept."],
+                lines.FindAll(l => l.Contains("save", StringComparison.OrdinalIgnoreCase) || l.Contains("SaveData", StringComparison.Ordinal)));
+            Assert.StartsWith("Furrow: 150 frames", lines[^1]);
+            Assert.Equal(SavedProgress, File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

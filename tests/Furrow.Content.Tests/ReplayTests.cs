@@ -229,6 +229,20 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("line 151: the file ends after frame", run.Errors);
     }
 
+    [Fact(Timeout = 60_000)]
+    public async Task A_fifo_is_refused_as_a_recording_without_waiting_for_a_writer()
+    {
+        string fifo = PathOf("pipe.rec");
+        LauncherProcess.MakeFifo(fifo);
+
+        // Opening a FIFO to read waits for a writer for ever.
+        var run = await Task.Run(() => Launch(["--replay", fifo]), TestContext.Current.CancellationToken);
+
+        Assert.Equal(2, run.Code);
+        Assert.Equal($"Furrow: cannot replay '{fifo}': '{fifo}' is not a regular file, so it is no recording.", run.Errors.Trim());
+        Assert.Equal("", run.Output);
+    }
+
     [Theory]
     [InlineData("--record")]
     [InlineData("--replay")]

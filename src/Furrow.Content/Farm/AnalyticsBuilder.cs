@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Assets;
 using Furrow.Content.Characters;
 using Furrow.Content.Hud;
 using Furrow.Content.Tutorial;
@@ -108,7 +109,8 @@ public static class AnalyticsBuilder
             world.Log.Info("No data folder is in use: analytics events are not recorded.");
             return;
         }
-        var services = LocalAnalytics.InDataFolder(world.Application, world.Log);
+        var settings = AssetFiles.Load("analytics_settings.json", world.Log, new AnalyticsSettingsAsset());
+        var services = new LocalAnalytics(world.Application.Files, world.Log, settings.FileMaxBytes);
         var manager = new SceneObject(world, "AnalyticsManager").AddComponent<Analytics_EventsManager>();
         manager._progressionAnalytics = services;
         manager._eventAnalytics = services;

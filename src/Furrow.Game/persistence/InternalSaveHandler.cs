@@ -3,6 +3,7 @@ using System.Text;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Json;
+using Furrow.Platform.Services;
 using Furrow.Platform.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -43,8 +44,24 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
         _saveDataPath.Value = FileStore.Combine(application.PersistentDataPath, SaveFileName);
         // A write still under way would otherwise be read half done or not at all.
         WaitForWrite();
-        _files.Value = application.Files;
-        _root.Value = ReadSaveFile(application.Files, _saveDataPath.Value);
+        _files.Value = WritableFiles(application);
+        _root.Value = application.UnsavedReason != null ? new JObject() : ReadSaveFile(application.Files, _saveDataPath.Value);
+    }
+
+    /// <summary>
+    /// The data folder's files when the save file may be written there. When the store refuses the
+    /// save file's path (a link that leads out of the folder, say), every save would be refused
+    /// alike: the run goes on unsaved, said once, and the application keeps the reason.
+    /// </summary>
+    private static FileStore? WritableFiles(Application application)
+    {
+        var files = application.Files;
+        string? refusal = files?.RefusalOf(SaveFileName);
+        if (refusal == null) return files;
+        if (application.UnsavedReason == null)
+            KolvoLogger.Error($"Progress cannot be saved in this run: the save file {refusal}; nothing of this run will be kept.");
+        application.PlayUnsaved(refusal);
+        return null;
     }
 
     /// <summary>Stores a snapshot of <paramref name="saveObject"/> under <paramref name="key"/>, in place of any earlier value.</summary>

@@ -58,25 +58,15 @@ public sealed class PlatformLog : IDisposable
     }
 
     /// <summary>
-    /// Appends every later entry to the file at <paramref name="path"/>. A path that is not a
-    /// regular file (a FIFO would block the start, a device would swallow the log) or that cannot
-    /// be opened is logged and ignored.
+    /// Appends every later entry to the file <paramref name="name"/> of <paramref name="files"/>,
+    /// under the store's rules: a regular file inside its folder (a FIFO would block the start, a
+    /// device would swallow the log, a link out would write another program's file). A file that
+    /// is refused or cannot be opened is reported by the store, and the log goes on without it.
     /// </summary>
-    public void OpenFile(string path)
+    public void OpenFile(FileStore files, string name)
     {
-        if (FileKinds.Of(path) is not (FileKind.Missing or FileKind.Regular))
-        {
-            Warning($"Log file '{path}' is not a regular file and was not opened.");
-            return;
-        }
-        try
-        {
-            UseFile(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Warning($"Log file '{path}' could not be opened: {e.Message}");
-        }
+        var stream = files.OpenForAppend(name);
+        if (stream != null) UseFile(stream, FileStore.Combine(files.Root, name));
     }
 
     public void CloseFile()

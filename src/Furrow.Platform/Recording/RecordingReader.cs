@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Furrow.Platform.Input;
+using Furrow.Platform.Storage;
 
 namespace Furrow.Platform.Recording;
 
@@ -57,7 +58,12 @@ public sealed class RecordingReader : IDisposable
     public static RecordingReader? Open(string path, IReadOnlyCollection<string> knownOptions, out RecordingError? error)
     {
         error = null;
-        if (Directory.Exists(path)) { error = new RecordingError(0, $"'{path}' is a folder, not a recording."); return null; }
+        // Known before opening: opening a FIFO waits for a writer for ever, and a device reads without end.
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Directory: error = new RecordingError(0, $"'{path}' is a folder, not a recording."); return null;
+            case FileKind.Other: error = new RecordingError(0, $"'{path}' is not a regular file, so it is no recording."); return null;
+        }
         StreamReader stream;
         try
         {

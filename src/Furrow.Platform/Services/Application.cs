@@ -26,6 +26,12 @@ public sealed class Application
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Why this run's progress cannot be saved; null while it can.</summary>
+    public string? UnsavedReason { get; private set; }
+
+    /// <summary>Marks the run as one whose progress cannot be saved; the first reason given is kept.</summary>
+    public void PlayUnsaved(string reason) => UnsavedReason ??= reason;
+
     /// <summary>Makes <paramref name="folder"/> the run's data folder: its files and its preferences.</summary>
     public void UseDataFolder(DataFolder folder, PlatformLog log)
     {

@@ -29,6 +29,8 @@ public sealed partial class FileStore
     private const string TempSuffix = ".furrow.tmp";
     // Leftovers are looked for this many folders deep; the store's callers write near the top.
     private const int TempSearchDepth = 4;
+    // Set-aside names taken in one millisecond before giving up; the rename then fails and is logged.
+    private const int MaxSetAsideNumber = 1000;
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly PlatformLog _log;
@@ -51,6 +53,9 @@ public sealed partial class FileStore
     /// <summary>The data folder, as a full path.</summary>
     public string Root { get; }
 
+    /// <summary>The clock of the set-aside names; tests set a stopped one.</summary>
+    internal TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Called after the temporary file is flushed and before it is renamed; tests throw here to stand for a crash.</summary>
     internal Action<string>? BeforeRename { get; set; }
 
@@ -63,9 +68,27 @@ public sealed partial class FileStore
     /// </summary>
     public string? Resolve(string path)
     {
+        string? real = Locate(path, out string? refusal);
+        if (refusal != null) _log.Error($"File path {refusal}.");
+        return real;
+    }
+
+    /// <summary>
+    /// Why the store refuses <paramref name="path"/> (as "'name' leads outside the data folder
+    /// through a link and was refused", say), or null when it takes it. Nothing is logged.
+    /// </summary>
+    public string? RefusalOf(string path)
+    {
+        Locate(path, out string? refusal);
+        return refusal;
+    }
+
+    private string? Locate(string path, out string? refusal)
+    {
+        refusal = null;
         if (string.IsNullOrWhiteSpace(path))
         {
-            _log.Error("File path is empty.");
+            refusal = "is empty";
             return null;
         }
         string full;
@@ -75,13 +98,13 @@ public sealed partial class FileStore
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            _log.Error($"File path '{path}' is not valid: {e.Message}");
+            refusal = $"'{path}' is not valid: {e.Message}";
             return null;
         }
         full = Path.TrimEndingDirectorySeparator(full);
         if (!IsInside(full, Root, _rootWithSeparator))
         {
-            _log.Error($"File path '{path}' leads outside the data folder and was refused.");
+            refusal = $"'{path}' leads outside the data folder and was refused";
             return null;
         }
         string? real;
@@ -91,17 +114,17 @@ public sealed partial class FileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"File path '{path}' could not be followed: {e.Message}");
+            refusal = $"'{path}' could not be followed: {e.Message}";
             return null;
         }
         if (real == null)
         {
-            _log.Error($"File path '{path}' goes through a loop of links and was refused.");
+            refusal = $"'{path}' goes through a loop of links and was refused";
             return null;
         }
         if (!IsInside(real, _realRoot, _realRootWithSeparator))
         {
-            _log.Error($"File path '{path}' leads outside the data folder through a link and was refused.");
+            refusal = $"'{path}' leads outside the data folder through a link and was refused";
             return null;
         }
         return real;
@@ -204,6 +227,55 @@ public sealed partial class FileStore
         }
     }
 
+    /// <summary>
+    /// Opens the file to append to, at its end, creating it and its folder when missing; the caller
+    /// writes and disposes it. Null (error logged) when it is refused, is not a regular file or
+    /// cannot be opened.
+    /// </summary>
+    public FileStream? OpenForAppend(string path)
+    {
+        try
+        {
+            var stream = OpenForWriting(path, FileShare.ReadWrite, out string? refusal);
+            if (stream == null)
+            {
+                _log.Error($"File {refusal}.");
+                return null;
+            }
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"File '{path}' could not be opened: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Opens a regular file inside the folder (made when missing, with its folder) to read and
+    /// write it; null, with why in <paramref name="refusal"/>, when the path is refused or
+    /// something else stands there. Nothing is logged; throws what opening a file throws.
+    /// </summary>
+    internal FileStream? OpenForWriting(string path, FileShare share, out string? refusal)
+    {
+        string? full = Locate(path, out refusal);
+        if (full == null) return null;
+        if (FileKinds.Of(full) is not (FileKind.Missing or FileKind.Regular))
+        {
+            refusal = $"'{path}' is not a regular file and was not opened";
+            return null;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Opened for reading too: that open never waits, even on a FIFO put there since the check,
+        // where an open to write only waits for a reader. Such a file cannot seek, and is let go.
+        var stream = new FileStream(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, share);
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        refusal = $"'{path}' is not a regular file and was not opened";
+        return null;
+    }
+
     /// <summary>Renames a file (or a folder) inside the data folder; nothing already at the new name is ever replaced.</summary>
     public bool Move(string path, string newPath)
     {
@@ -230,7 +302,10 @@ public sealed partial class FileStore
     /// </summary>
     public string? SetAside(string path)
     {
-        string aside = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
+        string stamped = $"{path}.corrupt-{Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
+        // Files set aside within one millisecond (or under a stopped clock) get a number each, so none replaces another.
+        string aside = stamped;
+        for (int n = 2; n <= MaxSetAsideNumber && HasEntry(aside); n++) aside = string.Create(CultureInfo.InvariantCulture, $"{stamped}-{n}");
         return Move(path, aside) ? aside : null;
     }
 

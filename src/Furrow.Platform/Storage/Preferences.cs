@@ -11,7 +11,7 @@ namespace Furrow.Platform.Storage;
 /// stored as culture-invariant text. Changes live in memory until <see cref="Save"/>, which writes
 /// the whole file atomically. Reading keeps what it can: a number or a flag in the file is taken as
 /// its JSON text, and any other value that is not text is skipped with a warning naming its key. A
-/// file that cannot be read at all (not one JSON object, too large, not a regular file) is renamed
+/// file that cannot be read at all (not one JSON object, too large, not a regular file, a folder) is renamed
 /// to "preferences.json.corrupt-&lt;UTC time&gt;" with an error logged, so that no later save
 /// overwrites it, and the store starts empty.
 /// </summary>
@@ -62,7 +62,9 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (!_files.Exists(FileName)) return;
+        // Anything at the name counts: a folder or a FIFO there would otherwise be passed over
+        // silently, and every save would fail on it.
+        if (!_files.HasEntry(FileName)) return;
         if (!_files.TryReadAllText(FileName, out string text) || !GameJson.TryParse(text, out JObject stored, _log))
         {
             SetAside();

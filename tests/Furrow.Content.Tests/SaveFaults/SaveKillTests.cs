@@ -73,7 +73,7 @@ public sealed class SaveKillTests : IDisposable
             known = ReadMoney(atLeast: known);
             leftovers = Directory.GetFiles(_dir, "*.furrow.tmp");
             if (leftovers.Length > 0) killedMidWrite++;
-            using (var taken = DataFolderLock.TryAcquire(_dir, out string holder))
+            using (var taken = DataFolderLock.TryAcquire(new FileStore(_dir, PlatformLog.Shared), out string holder))
                 Assert.True(taken != null, $"the killed game's hold of the folder was not let go: {holder}");
         }
 

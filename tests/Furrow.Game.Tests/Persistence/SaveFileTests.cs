@@ -286,4 +286,39 @@ public sealed class SaveFileTests : IDisposable
         InternalSaveHandler.SaveToStorage();
         Assert.Equal("{\n  \"level\": 3\n}", _save.SaveText);
     }
+
+    [Fact]
+    public void A_save_file_that_links_out_of_the_folder_is_said_once_and_never_written_even_across_a_restart()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "the save file is linked with a symbolic link");
+        string outside = Path.Combine(Path.GetTempPath(), "furrow-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "{\"level\": 5}");
+        try
+        {
+            File.CreateSymbolicLink(_save.SavePath, outside);
+            _save.AddManager(autoSave: true, interval: 0f);
+            _save.Scene.Step();
+            for (int frame = 0; frame < 10; frame++)
+            {
+                SaveManager.Upload("level", frame);
+                _save.Scene.Step();
+            }
+            SaveManager.ForceSave();
+            // A restart makes the handler again.
+            _save.AddHandler();
+            InternalSaveHandler.Upload("level", 1);
+
+            Assert.True(InternalSaveHandler.SaveToStorage());
+            Assert.Equal(
+                ["Progress cannot be saved in this run: the save file 'SaveData' leads outside the data folder through a link and was refused; nothing of this run will be kept."],
+                _save.Scene.Errors);
+            Assert.Equal(1, InternalSaveHandler.Download<int>("level"));
+            Assert.NotNull(_save.World.Application.UnsavedReason);
+            Assert.Equal("{\"level\": 5}", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Storage;
 using Furrow.Platform.Tests.Storage;
 
 namespace Furrow.Platform.Tests.Diagnostics;
@@ -37,7 +38,7 @@ public sealed class PlatformLogTests : IDisposable
     public void Console_and_file_lines_start_with_the_utc_time_and_listeners_get_the_message_as_given()
     {
         string file = _folder.PathOf("furrow.log");
-        _log.OpenFile(file);
+        _log.OpenFile(new FileStore(_folder.Root, _log), "furrow.log");
 
         _log.Info("hello");
         _log.Error("broken");
@@ -73,7 +74,7 @@ public sealed class PlatformLogTests : IDisposable
         Console.SetOut(new BrokenWriter());
         Console.SetError(new BrokenWriter());
         string file = _folder.PathOf("furrow.log");
-        _log.OpenFile(file);
+        _log.OpenFile(new FileStore(_folder.Root, _log), "furrow.log");
 
         _log.Info("kept");
         _log.Error("kept too");
@@ -96,26 +97,32 @@ public sealed class PlatformLogTests : IDisposable
     }
 
     [Theory(Timeout = 30_000)]
-    [InlineData("fifo")]
-    [InlineData("device")]
-    [InlineData("folder")]
-    public async Task A_log_path_that_is_no_regular_file_is_refused_without_blocking(string kind)
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("folder", "not a regular file")]
+    [InlineData("device", "leads outside the data folder through a link")]
+    [InlineData("outside", "leads outside the data folder through a link")]
+    public async Task A_log_file_that_is_no_regular_file_of_the_folder_is_refused_without_blocking(string kind, string reason)
     {
+        using var outside = new TempDataFolder();
+        string outsideFile = outside.PathOf("notes.txt");
+        File.WriteAllText(outsideFile, "kept");
         string path = _folder.PathOf("furrow.log");
         switch (kind)
         {
             case "fifo": UnusualFiles.MakeFifo(path); break;
-            case "device": UnusualFiles.SkipUnlessUnix(); path = "/dev/full"; break;
+            case "device": UnusualFiles.SkipUnlessUnix(); File.CreateSymbolicLink(path, "/dev/full"); break;
+            case "outside": UnusualFiles.SkipUnlessUnix(); File.CreateSymbolicLink(path, outsideFile); break;
             default: Directory.CreateDirectory(path); break;
         }
 
         // Opening a FIFO to append waits for a reader for ever.
-        await Task.Run(() => _log.OpenFile(path), TestContext.Current.CancellationToken);
+        await Task.Run(() => _log.OpenFile(new FileStore(_folder.Root, _log), "furrow.log"), TestContext.Current.CancellationToken);
         _log.Info("after");
 
-        Assert.Equal(LogLevel.Warning, _entries[0].Level);
-        Assert.Contains("not a regular file", _entries[0].Message);
+        Assert.Equal(LogLevel.Error, _entries[0].Level);
+        Assert.Contains(reason, _entries[0].Message);
         Assert.Equal(new LogEntry(LogLevel.Info, "after"), _entries[1]);
+        Assert.Equal("kept", File.ReadAllText(outsideFile));
     }
 
     private static string[] Lines(StringWriter writer) =>

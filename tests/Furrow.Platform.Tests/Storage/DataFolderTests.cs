@@ -52,22 +52,101 @@ public sealed class DataFolderTests : IDisposable
     {
         string folder = _folder.PathOf("data");
         string leftover = $".SaveData.{Guid.NewGuid():N}.furrow.tmp";
-        using var first = DataFolder.OpenExclusive(folder, _folder.Log, out string? firstRefusal);
+        using var first = DataFolder.OpenExclusive(folder, _folder.Log, out var firstRefusal);
         Assert.NotNull(first);
         Assert.Null(firstRefusal);
         // A write of the first run under way: a second copy must not clear it away.
         File.WriteAllText(Path.Combine(folder, leftover), "half");
 
-        var second = DataFolder.OpenExclusive(folder, _folder.Log, out string? refusal);
+        var second = DataFolder.OpenExclusive(folder, _folder.Log, out var refusal);
 
         Assert.Null(second);
-        Assert.Contains(Path.GetFullPath(folder), refusal);
-        Assert.Contains("in use", refusal);
+        Assert.False(refusal!.BadPath);
+        Assert.Equal($"the data folder '{Path.GetFullPath(folder)}' is in use by another copy of the game; close that copy first, or start this one on another data folder.", refusal.Reason);
         Assert.True(File.Exists(Path.Combine(folder, leftover)));
 
         first!.Dispose();
         Assert.Contains("process " + Environment.ProcessId, File.ReadAllText(Path.Combine(folder, DataFolderLock.FileName)));
         using var third = DataFolder.OpenExclusive(folder, _folder.Log, out _);
         Assert.NotNull(third);
+    }
+
+    public static TheoryData<string> UnmakeableFolders => new() { "file", "file/under", "/dev/null" };
+
+    [Theory]
+    [MemberData(nameof(UnmakeableFolders))]
+    public void A_folder_asked_for_that_cannot_be_made_is_refused_as_a_bad_path_in_one_sentence(string asked)
+    {
+        UnusualFiles.SkipUnlessUnix();
+        File.WriteAllText(_folder.PathOf("file"), "not a folder");
+        string path = Path.IsPathRooted(asked) ? asked : _folder.PathOf(asked);
+        string blocker = asked == "/dev/null" ? "/dev/null" : _folder.PathOf("file");
+
+        var folder = DataFolder.OpenExclusive(path, _folder.Log, out var refusal);
+
+        Assert.Null(folder);
+        Assert.True(refusal!.BadPath);
+        Assert.Equal($"the data folder '{path}' cannot be made: '{blocker}' is not a folder.", refusal.Reason);
+        Assert.Equal("not a folder", File.ReadAllText(_folder.PathOf("file")));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_for_a_tool_is_replaced_by_a_new_one_of_its_own_each_time()
+    {
+        File.WriteAllText(_folder.PathOf("file"), "not a folder");
+
+        using var first = DataFolder.Open(_folder.PathOf("file"), _folder.Log);
+        File.WriteAllText(Path.Combine(first.Path, "SaveData"), "first run's save");
+        using var second = DataFolder.Open(_folder.PathOf("file"), _folder.Log);
+        _folder.Log.CloseFile();
+
+        Assert.NotEqual(first.Path, second.Path);
+        Assert.False(File.Exists(Path.Combine(second.Path, "SaveData")));
+        Assert.Equal(2, _folder.At(Furrow.Platform.Diagnostics.LogLevel.Warning).Count(w => w.Message.Contains("which no later run reads")));
+        Directory.Delete(first.Path, recursive: true);
+        Directory.Delete(second.Path, recursive: true);
+    }
+
+    [Theory(Timeout = 30_000)]
+    [InlineData("fifo", "'furrow.lock' is not a regular file")]
+    [InlineData("folder", "'furrow.lock' is not a regular file")]
+    [InlineData("outside", "'furrow.lock' leads outside the data folder through a link")]
+    public async Task A_lock_file_that_is_no_regular_file_of_the_folder_is_refused_untouched(string kind, string reason)
+    {
+        using var outside = new TempDataFolder();
+        string outsideFile = outside.PathOf("notes.txt");
+        File.WriteAllText(outsideFile, "kept");
+        string lockPath = _folder.PathOf(DataFolderLock.FileName);
+        switch (kind)
+        {
+            case "fifo": UnusualFiles.MakeFifo(lockPath); break;
+            case "outside": UnusualFiles.SkipUnlessUnix(); File.CreateSymbolicLink(lockPath, outsideFile); break;
+            default: Directory.CreateDirectory(lockPath); break;
+        }
+
+        DataFolderRefusal? refusal = null;
+        // A FIFO opened to write waits for a reader for ever.
+        var folder = await Task.Run(() => DataFolder.OpenExclusive(_folder.Root, _folder.Log, out refusal), TestContext.Current.CancellationToken);
+
+        Assert.Null(folder);
+        Assert.False(refusal!.BadPath);
+        Assert.StartsWith($"the data folder '{_folder.Root}' cannot be locked: {reason}", refusal.Reason);
+        Assert.Equal("kept", File.ReadAllText(outsideFile));
+        Assert.False(File.Exists(_folder.PathOf(DataFolder.LogFileName)));
+    }
+
+    public static TheoryData<Exception, string> LockFailures => new()
+    {
+        { new IOException("in use", 11), "is in use by another copy of the game" },
+        { new IOException("read-only", 30), "is on a read-only file system; the game needs a folder it may write." },
+        { new UnauthorizedAccessException("denied"), "cannot be written by this user (permission denied); the game needs a folder it may write." },
+        { new IOException("No space left on device.", 28), "cannot hold the game's lock file: No space left on device." },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockFailures))]
+    public void A_lock_that_cannot_be_taken_says_what_is_wrong(Exception failure, string says)
+    {
+        Assert.StartsWith($"the data folder '/data' {says}", DataFolderLock.Problem(failure, "/data"));
     }
 }

@@ -190,4 +190,27 @@ public sealed class FileStoreTests : IDisposable
 
         Assert.Equal("{}", _folder.Files.ReadAllText("SaveData"));
     }
+
+    [Fact]
+    public void Files_set_aside_under_a_stopped_clock_each_keep_a_name_of_their_own()
+    {
+        var files = new FileStore(_folder.Root, _folder.Log) { Clock = new StoppedClock(new DateTimeOffset(2026, 5, 6, 7, 8, 9, 123, TimeSpan.Zero)) };
+        var asides = new List<string?>();
+        for (int i = 1; i <= 3; i++)
+        {
+            File.WriteAllText(_folder.PathOf("SaveData"), $"bad {i}");
+            asides.Add(files.SetAside("SaveData"));
+        }
+
+        Assert.Equal(
+            ["SaveData.corrupt-20260506T070809.123Z", "SaveData.corrupt-20260506T070809.123Z-2", "SaveData.corrupt-20260506T070809.123Z-3"],
+            asides);
+        Assert.Equal(["bad 1", "bad 2", "bad 3"], asides.Select(name => File.ReadAllText(_folder.PathOf(name!))));
+        Assert.False(File.Exists(_folder.PathOf("SaveData")));
+    }
+
+    private sealed class StoppedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
 }

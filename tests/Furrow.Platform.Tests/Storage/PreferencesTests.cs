@@ -86,19 +86,27 @@ public sealed class PreferencesTests : IDisposable
     [Theory(Timeout = 30_000)]
     [InlineData("fifo")]
     [InlineData("huge")]
-    public async Task A_fifo_or_a_huge_file_in_place_of_the_file_is_kept_aside_unread(string kind)
+    [InlineData("folder")]
+    public async Task A_fifo_a_huge_file_or_a_folder_in_place_of_the_file_is_kept_aside_unread(string kind)
     {
         string path = _folder.PathOf(Preferences.FileName);
-        if (kind == "fifo") UnusualFiles.MakeFifo(path);
-        else UnusualFiles.MakeSparse(path, 1L << 30);
+        switch (kind)
+        {
+            case "fifo": UnusualFiles.MakeFifo(path); break;
+            case "huge": UnusualFiles.MakeSparse(path, 1L << 30); break;
+            default: Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+        }
 
         // Opening the FIFO would wait for a writer for ever; reading 1 GiB as text would exhaust memory.
         var preferences = await Task.Run(Open, TestContext.Current.CancellationToken);
 
         Assert.False(preferences.HasKey("volume"));
-        Assert.Single(AsideCopies());
-        Assert.False(Path.Exists(path));
-        Assert.Contains(_folder.At(LogLevel.Error), e => e.Message.Contains("kept as"));
+        string aside = Assert.Single(AsideCopies());
+        Assert.Equal(kind == "folder", Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.Contains(_folder.At(LogLevel.Error), e => e.Message.Contains($"kept as '{Path.GetFileName(aside)}'"));
+        preferences.SetInt("level", 2);
+        Assert.True(preferences.Save());
+        Assert.Equal(2, Open().GetInt("level"));
     }
 
     [Fact]
@@ -136,7 +144,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     private string[] AsideCopies() =>
-        Directory.GetFiles(_folder.Root, Preferences.FileName + ".corrupt-*")
+        Directory.GetFileSystemEntries(_folder.Root, Preferences.FileName + ".corrupt-*")
             .Where(path => Regex.IsMatch(Path.GetFileName(path), @"^preferences\.json\.corrupt-\d{8}T\d{6}\.\d{3}Z$"))
             .ToArray();
 }
