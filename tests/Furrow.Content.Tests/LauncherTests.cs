@@ -21,19 +21,19 @@ public class LauncherTests
     }
 
     [Theory]
-    [InlineData("--headless")]
-    [InlineData("--frames", "-1")]
-    [InlineData("--dt", "0")]
-    [InlineData("--window", "10x10")]
-    [InlineData("--bogus")]
-    [InlineData("--data-dir")]
-    [InlineData("--bot", "tutorial")]
-    [InlineData("--headless", "--bot", "everything")]
-    [InlineData("--headless", "--bot", "tutorial", "--demo")]
-    public void Bad_options_are_refused_with_a_reason(params string[] args)
+    [InlineData("--headless needs --frames N.", "--headless")]
+    [InlineData("--frames needs a whole number of frames, 0 or more.", "--frames", "-1")]
+    [InlineData("--dt needs a number of seconds, 0.001 or more.", "--dt", "0")]
+    [InlineData("--window needs a size such as 1280x720.", "--window", "10x10")]
+    [InlineData("Unknown option '--bogus'.", "--bogus")]
+    [InlineData("--data-dir needs a folder.", "--data-dir")]
+    [InlineData("--bot plays headless; add --headless.", "--bot", "tutorial")]
+    [InlineData("--bot needs the bot to run: tutorial.", "--headless", "--bot", "everything")]
+    [InlineData("--bot plays the farm itself; it cannot go with --demo.", "--headless", "--bot", "tutorial", "--demo")]
+    public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
-        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Equal(reason, error);
     }
 
     [Theory]
