@@ -41,6 +41,23 @@ public static class FarmHands
         return hand;
     }
 
+    /// <summary>
+    /// The hand's paths keep clear of every stand but the one it walks to or stands in, so it never
+    /// crosses a neighbour's zone on its way (and every zone is a stand's whole pad).
+    /// </summary>
+    public static void KeepClearOf(SceneObject hand, ToolStands stands)
+    {
+        var agent = hand.GetComponent<NavAgent>();
+        if (agent == null)
+        {
+            hand.World.Log.Error($"FarmHands: '{hand.Name}' has no navigation agent; its paths cannot keep clear of the stands.");
+            return;
+        }
+        foreach (var stand in new[] { stands.Hoe, stands.Seeds, stands.Water, stands.Scythe })
+            if (stand.Zone.TryGetComponent(out BoxCollider zone))
+                agent.KeepClear.Add(NavRect.Around(stand.Zone.Transform.Position + zone.Center, new Vector2(zone.Size.X, zone.Size.Z)));
+    }
+
     /// <summary>The squash-and-stretch pop of a hand just hired.</summary>
     public static CustomPulseTransform HirePulse(Transform body) => new()
     {

@@ -41,6 +41,7 @@ public static class GameplaySceneBuilder
         var bakery = buildings[1];
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
         var purchases = UnlockingBuilder.Build(world, assets, field, bakery.Exchanger.SceneObject, navigation, fieldsThrow: !options.FieldDemo);
+        FarmHands.KeepClearOf(purchases.FieldAssistant, stands);
         MoneyPileBuilder.Build(world);
         var sellingPoints = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);

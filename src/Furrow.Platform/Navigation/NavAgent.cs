@@ -63,6 +63,13 @@ public sealed class NavAgent : Behaviour
     /// <summary>Slow down so as to arrive at rest; off, the agent stops dead at the end.</summary>
     public bool AutoBraking { get; set; } = true;
 
+    /// <summary>
+    /// Ground the agent's paths keep clear of (grown by the grid's agent radius), but the area it
+    /// starts in and the one its destination lies in: a farm hand walks round the stands it is not
+    /// going to. Read when a path is planned.
+    /// </summary>
+    public List<NavRect> KeepClear { get; } = new();
+
     /// <summary>Turn the transform towards the motion at <see cref="AngularSpeed"/>.</summary>
     public bool UpdateRotation { get; set; } = true;
 
@@ -211,7 +218,7 @@ public sealed class NavAgent : Behaviour
         _pending = false;
         var grid = Service.Grid;
         _plannedVersion = grid.Version;
-        _status = Service.FindPath(_position, _requested, _corners, out bool relocated);
+        _status = Service.FindPath(_position, _requested, _corners, out bool relocated, KeepClear);
         if (_status == NavPathStatus.Invalid)
         {
             // Kept as an order: the next bake plans it again.

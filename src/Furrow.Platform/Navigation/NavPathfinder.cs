@@ -7,7 +7,10 @@ namespace Furrow.Platform.Navigation;
 /// A* over a <see cref="NavGrid"/>: eight moves (a diagonal only when both side cells are walkable,
 /// so paths never cut a blocked corner), octile distance as the estimate, then string-pulling by
 /// grid line of sight into a few corner points. Every buffer is kept between searches, so a
-/// search allocates nothing once the buffers fit the grid.
+/// search allocates nothing once the buffers fit the grid. A search may be asked to keep clear of
+/// areas (another agent's no-go ground, such as the stands it is not heading for): their cells are
+/// closed for that search and the string-pulling does not cut across them, but the area the search
+/// starts in and the one its goal lies in stay open.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -20,6 +23,8 @@ internal sealed class NavPathfinder
     private int[] _seen = [];
     private int[] _closed = [];
     private int[] _cellPath = [];
+    private bool[] _closedGround = [];
+    private readonly List<NavRect> _keepClear = new();
     private int _search;
 
     /// <summary>
@@ -27,9 +32,11 @@ internal sealed class NavPathfinder
     /// first, at the start's height. A start off the walkable cells begins at the nearest walkable
     /// cell (<paramref name="startRelocated"/>); an unreachable goal ends at the reached cell nearest to it.
     /// </summary>
-    public NavPathStatus FindPath(NavGrid grid, Vector3 start, Vector3 goal, List<Vector3> corners, out bool startRelocated)
+    public NavPathStatus FindPath(NavGrid grid, Vector3 start, Vector3 goal, List<Vector3> corners, out bool startRelocated,
+        IReadOnlyList<NavRect>? keepClear = null)
     {
         corners.Clear();
+        _keepClear.Clear();
         startRelocated = false;
         if (!grid.IsBaked || !IsFinite(start) || !IsFinite(goal)) return NavPathStatus.Invalid;
 
@@ -46,6 +53,13 @@ internal sealed class NavPathfinder
             startRelocated = true;
             startPoint = grid.CellCentre(startCell, start.Y);
         }
+
+        if (keepClear != null)
+            for (int i = 0; i < keepClear.Count; i++)
+            {
+                var area = keepClear[i].Grown(grid.AgentRadius);
+                if (!area.Contains(start) && !area.Contains(goal)) _keepClear.Add(area);
+            }
 
         bool goalWalkable = grid.TryCellOf(goal, out int gx, out int gz) && grid.IsWalkableCell(gx, gz);
         int targetCell = goalWalkable ? gz * grid.Width + gx : grid.NearestWalkableCell(goal);
@@ -64,7 +78,7 @@ internal sealed class NavPathfinder
     {
         Prepare(grid.CellCount);
         int width = grid.Width, depth = grid.Depth;
-        var blocked = grid.BlockedCells;
+        var blocked = _keepClear.Count == 0 ? grid.BlockedCells : CloseKeptClearGround(grid);
         float goalX = (goal.X - grid.Min.X) / grid.CellSize, goalZ = (goal.Z - grid.Min.Y) / grid.CellSize;
         int tx = targetCell % width, tz = targetCell / width;
 
@@ -148,7 +162,7 @@ internal sealed class NavPathfinder
         {
             // Chain point k: the start's cell is replaced by the start point, the last by the end point.
             var point = k == count - 1 ? endPoint : grid.CellCentre(_cellPath[count - 1 - k], startPoint.Y);
-            if (!grid.LineOfSight(anchor, point))
+            if (!grid.LineOfSight(anchor, point) || CrossesKeptClear(anchor, point))
             {
                 corners.Add(previous);
                 anchor = previous;
@@ -156,6 +170,32 @@ internal sealed class NavPathfinder
             previous = point;
         }
         corners.Add(endPoint);
+    }
+
+    /// <summary>The grid's blocked cells with those of the areas kept clear closed too, in a buffer kept between searches.</summary>
+    private bool[] CloseKeptClearGround(NavGrid grid)
+    {
+        if (_closedGround.Length < grid.CellCount) _closedGround = new bool[grid.CellCount];
+        Array.Copy(grid.BlockedCells, _closedGround, grid.CellCount);
+        for (int cell = 0; cell < grid.CellCount; cell++)
+        {
+            if (_closedGround[cell]) continue;
+            var centre = grid.CellCentre(cell, 0f);
+            for (int i = 0; i < _keepClear.Count; i++)
+                if (_keepClear[i].Contains(centre))
+                {
+                    _closedGround[cell] = true;
+                    break;
+                }
+        }
+        return _closedGround;
+    }
+
+    private bool CrossesKeptClear(Vector3 from, Vector3 to)
+    {
+        for (int i = 0; i < _keepClear.Count; i++)
+            if (_keepClear[i].Crosses(from, to)) return true;
+        return false;
     }
 
     private void Prepare(int cellCount)

@@ -35,6 +35,6 @@ public sealed class NavigationService
     public NavPathStatus FindPath(Vector3 start, Vector3 goal, List<Vector3> corners) =>
         _pathfinder.FindPath(Grid, start, goal, corners, out _);
 
-    internal NavPathStatus FindPath(Vector3 start, Vector3 goal, List<Vector3> corners, out bool startRelocated) =>
-        _pathfinder.FindPath(Grid, start, goal, corners, out startRelocated);
+    internal NavPathStatus FindPath(Vector3 start, Vector3 goal, List<Vector3> corners, out bool startRelocated, IReadOnlyList<NavRect>? keepClear = null) =>
+        _pathfinder.FindPath(Grid, start, goal, corners, out startRelocated, keepClear);
 }

@@ -63,6 +63,7 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         var fields = new[] { FarmAssets.WheatField2, FarmAssets.WheatField3 }
             .Select(id => world.FindAll<Land>().Single(l => l.SceneObject.Name == "WheatField_" + id)).ToArray();
         var pilot = new JoystickPilot(session.Host, world.FindFirst<Furrow.Game.Characters.CharacterControllerDirection>()!.Transform);
+        var strays = StandsEnteredWithoutBeingSent(world);
         Assert.True(pilot.WalkTo(new Vector3(1.5f, 0f, -12f)));
 
         for (int round = 0; round < 2; round++)
@@ -81,8 +82,31 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
             Assert.True(done, $"round {round}: {went}");
             Assert.All(seen, s => Assert.Equal([LandState.Ploughable, LandState.Plantable, LandState.Waterable, LandState.Harvestable], s));
         }
+        // His walks go round the stands he is not sent to.
+        Assert.Empty(strays);
         Assert.Empty(session.Problems);
         session.Quit();
+    }
+
+    /// <summary>Each stand zone the field assistant enters without being sent for its tool, by name.</summary>
+    private static List<string> StandsEnteredWithoutBeingSent(Furrow.Platform.Core.World world)
+    {
+        var assistant = world.FindFirst<FarmerAssistant>()!.SceneObject;
+        var farmer = assistant.GetComponent<Farmer>()!;
+        var strays = new List<string>();
+        void Watch<TGiver, TTool>() where TGiver : Furrow.Platform.Core.Component where TTool : Furrow.Platform.Core.Component
+        {
+            var zone = world.FindFirst<TGiver>()!.GetComponent<Furrow.Game.Triggers.SimpleTrigger>()!;
+            zone.OnEnter += entered =>
+            {
+                if (entered == assistant && farmer.ToolSentFor is not TTool) strays.Add(zone.SceneObject.Name);
+            };
+        }
+        Watch<ToolGiver_LandPlougher, LandPlougher>();
+        Watch<ToolGiver_SeedPlanter, SeedPlanter>();
+        Watch<ToolGiver_LandWaterer, LandWaterer>();
+        Watch<ToolGiver_ProductHarvester, ProductHarvester>();
+        return strays;
     }
 
     /// <summary>Cuts the whole crop of a ripe field, as a scythe swept over every part of it would.</summary>

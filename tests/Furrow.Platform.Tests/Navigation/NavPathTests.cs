@@ -40,6 +40,33 @@ public class NavPathTests
     }
 
     [Fact]
+    public void A_path_keeps_clear_of_the_areas_asked_but_the_ones_it_starts_and_ends_in()
+    {
+        var scene = new NavScene();
+        scene.Bake(agentRadius: 0.35f);
+        var start = new Vector3(-6f, 0f, 0f);
+        var goal = new Vector3(6f, 0f, 0f);
+        var between = NavRect.Around(Vector3.Zero, new Vector2(1.6f, 1.6f));
+        var atStart = NavRect.Around(start, new Vector2(1.6f, 1.6f));
+        var atGoal = NavRect.Around(goal, new Vector2(1.6f, 1.6f));
+        var agent = scene.Agent(start);
+        agent.KeepClear.AddRange([between, atStart, atGoal]);
+
+        agent.SetDestination(goal);
+        scene.Test.Step();
+
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        var corners = agent.Corners;
+        Assert.Equal(new Vector3(goal.X, corners[0].Y, goal.Z), corners[^1]);
+        var grown = between.Grown(0.35f);
+        for (int i = 1; i < corners.Count; i++)
+            Assert.False(grown.Crosses(corners[i - 1], corners[i]), $"leg {i} crosses the area kept clear");
+        // Without the areas the straight line is the path.
+        Assert.Equal(NavPathStatus.Complete, scene.Navigation.FindPath(start, goal, _corners));
+        Assert.Equal(2, _corners.Count);
+    }
+
+    [Fact]
     public void Goal_inside_an_obstacle_ends_at_the_nearest_walkable_point()
     {
         var scene = new NavScene();
