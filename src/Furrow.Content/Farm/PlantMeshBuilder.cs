@@ -31,7 +31,7 @@ internal sealed class PlantMeshBuilder
     public int Add(Vector3 position, Vector2 part, Vector3 normal)
     {
         _vertices.Add(position);
-        _normals.Add(normal);
+        _normals.Add(Vector3.Normalize(normal));
         _parts.Add(part);
         return _vertices.Count - 1;
     }
