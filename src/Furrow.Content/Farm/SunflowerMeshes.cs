@@ -14,6 +14,11 @@ public static class SunflowerMeshes
 {
     private const int Petals = 6;
     private const float HeadHeight = 1.38f;
+    private const float HeadTilt = 0.7f;
+
+    /// <summary>The way the head faces, and the way up its face.</summary>
+    private static readonly Vector3 Face = new(0f, MathF.Sin(HeadTilt), -MathF.Cos(HeadTilt));
+    private static readonly Vector3 FaceUp = new(0f, MathF.Cos(HeadTilt), MathF.Sin(HeadTilt));
 
     private static readonly Color GrowingStalk = Color.FromBytes(84, 150, 52);
     private static readonly Color RipeStalk = Color.FromBytes(76, 140, 48);
@@ -40,16 +45,16 @@ public static class SunflowerMeshes
         b.Triangle(b.Add(new Vector3(-0.015f, 0.55f, 0f), Plain, up), b.Add(new Vector3(-0.3f, 0.78f, -0.06f), Plain, up), b.Add(new Vector3(-0.01f, 0.78f, 0f), Plain, up));
         b.Triangle(b.Add(new Vector3(0.012f, 0.8f, 0f), Plain, up), b.Add(new Vector3(0.01f, 1.02f, 0f), Plain, up), b.Add(new Vector3(0.28f, 1.02f, 0.06f), Plain, up));
 
-        // The head faces −z and tips its face a little to the sky; the petals' feet hide behind the centre.
-        var face = Vector3.Normalize(new Vector3(0f, 0.5f, -1f));
+        // The head faces −z, tipped back towards the sky so that it reads from the camera above; the
+        // petals' feet hide behind the centre.
         var centre = new Vector3(0f, HeadHeight, -0.03f);
         var disc = new int[Petals];
-        for (int i = 0; i < Petals; i++) disc[i] = b.Add(centre + Around(i, 0.13f, -0.012f), Seed, face);
+        for (int i = 0; i < Petals; i++) disc[i] = b.Add(centre + OnHead(i, 0.13f, -0.012f), Seed, Face);
         for (int i = 1; i + 1 < Petals; i++) b.Triangle(disc[0], disc[i + 1], disc[i]);
         var feet = new int[Petals];
-        for (int i = 0; i < Petals; i++) feet[i] = b.Add(centre + Around(i, 0.12f, 0f), Fruit, face);
+        for (int i = 0; i < Petals; i++) feet[i] = b.Add(centre + OnHead(i, 0.12f, 0f), Fruit, Face);
         for (int i = 0; i < Petals; i++)
-            b.Triangle(feet[i], b.Add(centre + Around(i + 0.5f, 0.3f, 0.02f), Fruit, face), feet[(i + 1) % Petals]);
+            b.Triangle(feet[i], b.Add(centre + OnHead(i + 0.5f, 0.3f, 0.02f), Fruit, Face), feet[(i + 1) % Petals]);
         return b.Build("SunflowerRipe");
     }
 
@@ -64,10 +69,10 @@ public static class SunflowerMeshes
         return material;
     }
 
-    /// <summary>The point <paramref name="step"/> sixths round the head at <paramref name="radius"/>, <paramref name="depth"/> behind its face.</summary>
-    private static Vector3 Around(float step, float radius, float depth)
+    /// <summary>The point <paramref name="step"/> petals round the head at <paramref name="radius"/>, <paramref name="depth"/> behind its face.</summary>
+    private static Vector3 OnHead(float step, float radius, float depth)
     {
         float angle = step * MathF.Tau / Petals;
-        return new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, depth);
+        return Vector3.UnitX * (MathF.Cos(angle) * radius) + FaceUp * (MathF.Sin(angle) * radius) - Face * depth;
     }
 }
