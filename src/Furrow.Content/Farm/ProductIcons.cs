@@ -4,7 +4,7 @@ using static Furrow.Content.Farm.CropProductModels;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// The icons of the corn and sunflower lines' products, as the truck signs and the HUD show them:
+/// The icons of the farm's products, as the truck signs and the HUD show them:
 /// the product drawn in colour on a cream disc, with a dark outline so it reads small. Shapes are
 /// colours of the point (x, y), both in -1..1 with y up; null is the disc behind.
 /// </summary>
@@ -16,6 +16,7 @@ public static class ProductIcons
     private static readonly Color Disc = Color.FromBytes(250, 244, 228);
     private static readonly Color Rim = Color.FromBytes(150, 116, 80);
     private static readonly Color Ink = Color.FromBytes(64, 44, 30);
+    private static readonly Color Straw = Color.FromBytes(176, 132, 58);
     private static readonly Color Husk = Color.FromBytes(104, 168, 60);
     private static readonly Color Kernel = Color.FromBytes(226, 168, 40);
     private static readonly Color Puff = Color.FromBytes(255, 250, 232);
@@ -23,6 +24,12 @@ public static class ProductIcons
     private static readonly Color SeedStripe = Color.FromBytes(206, 204, 196);
     private static readonly Color FlowerCentre = Color.FromBytes(86, 52, 26);
     private static readonly Color Petal = Color.FromBytes(255, 200, 24);
+
+    public static Sprite Wheat() => Paint("WheatIcon", Sheaf);
+
+    public static Sprite Flour() => Paint("FlourIcon", FlourSack);
+
+    public static Sprite Bread() => Paint("BreadIcon", Loaf);
 
     public static Sprite CropCorn() => Paint("CropCornIcon", (x, y) => HuskLeaf(x, y) ?? Cob(x, y));
 
@@ -57,6 +64,43 @@ public static class ProductIcons
         }
         texture.Apply();
         return new Sprite(texture, name);
+    }
+
+    /// <summary>A sheaf of stalks tied at the waist, three ears on top.</summary>
+    private static Color? Sheaf(float x, float y)
+    {
+        if (Ear(x + 0.26f, y - 0.38f, 0.45f) || Ear(x, y - 0.48f, 0f) || Ear(x - 0.26f, y - 0.38f, -0.45f)) return ProductModels.WheatColor;
+        if (y < -0.74f || y > 0.3f) return null;
+        if (MathF.Abs(y + 0.2f) < 0.06f && MathF.Abs(x) < 0.2f) return Straw;
+        float half = 0.1f + 0.28f * MathF.Abs(y + 0.2f);
+        if (MathF.Abs(x) >= half) return null;
+        return Frac(x / half * 2.5f) < 0.3f ? Straw : ProductModels.WheatColor;
+    }
+
+    private static bool Ear(float x, float y, float lean)
+    {
+        float c = MathF.Cos(lean), s = MathF.Sin(lean);
+        float u = (x * c - y * s) / 0.1f, v = (x * s + y * c) / 0.24f;
+        return u * u + v * v < 1f;
+    }
+
+    /// <summary>A sack tied at the neck, its cloth bunched above the tie, a wheat ear on its front.</summary>
+    private static Color? FlourSack(float x, float y)
+    {
+        if (MathF.Abs(x) < 0.15f && y >= 0.3f && y < 0.4f) return Straw;
+        if (y >= 0.4f && y < 0.68f && MathF.Abs(x) < 0.08f + (y - 0.4f) * 0.9f) return ProductModels.FlourColor;
+        float v = (y + 0.22f) / 0.52f, u = x / (0.5f - 0.12f * Math.Clamp(v, 0f, 1f));
+        if (MathF.Pow(MathF.Abs(u), 2.5f) + MathF.Pow(MathF.Abs(v), 2.5f) >= 1f) return null;
+        return Ear(x, y + 0.22f, 0f) ? ProductModels.WheatColor : ProductModels.FlourColor;
+    }
+
+    /// <summary>A loaf with three cuts across its crust.</summary>
+    private static Color? Loaf(float x, float y)
+    {
+        float u = x / 0.74f, v = (y + 0.06f) / 0.42f;
+        if (u * u + v * v >= 1f) return null;
+        bool cut = y > -0.08f && MathF.Abs(Frac((x + y * 0.6f) * 2.2f) - 0.5f) < 0.07f;
+        return cut ? Shade(ProductModels.BreadColor, 0.7f) : y < -0.22f ? Shade(ProductModels.BreadColor, 0.85f) : ProductModels.BreadColor;
     }
 
     /// <summary>An upright cob of rows of kernels.</summary>

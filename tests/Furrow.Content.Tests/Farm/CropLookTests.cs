@@ -110,7 +110,7 @@ public class CropLookTests
     [Fact]
     public void Each_product_icon_draws_its_own_picture_on_a_round_sign()
     {
-        var icons = new[] { ProductIcons.CropCorn(), ProductIcons.Corn(), ProductIcons.Popcorn(), ProductIcons.CropSunflower(), ProductIcons.SunflowerSeeds(), ProductIcons.Semichki() };
+        var icons = new[] { ProductIcons.Wheat(), ProductIcons.Flour(), ProductIcons.Bread(), ProductIcons.CropCorn(), ProductIcons.Corn(), ProductIcons.Popcorn(), ProductIcons.CropSunflower(), ProductIcons.SunflowerSeeds(), ProductIcons.Semichki() };
         var plain = icons[0].Texture.GetPixel(32, 8);
         var seen = new List<byte[]>();
         foreach (var icon in icons)
