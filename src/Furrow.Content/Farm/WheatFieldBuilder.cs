@@ -122,7 +122,7 @@ public static class WheatFieldBuilder
 
         var crop = obj.AddComponent<IIRenderer>();
         crop._computeShader = CropComputeProgram.CreateShader("WheatCrop");
-        crop._material = new Material(CropShaderContract.MaterialShaderName) { Name = "WheatCrop" };
+        crop._material = WheatMeshes.CropMaterial();
         crop._boundsCollider = area;
         crop._meshes = new[] { WheatMeshes.Sprout(), WheatMeshes.Ripe() };
         // Sprouts below half height, ripe stalks above.

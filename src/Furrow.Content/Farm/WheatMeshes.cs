@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Game.CropRendering;
 using Furrow.Platform.Rendering;
 
 namespace Furrow.Content.Farm;
@@ -21,6 +22,21 @@ public static class WheatMeshes
         new Vector3(0f, 0.45f, 0f), new Vector3(-0.06f, 0.6f, 0f), new Vector3(0f, 0.75f, 0f),
         new Vector3(0f, 0.45f, 0f), new Vector3(0f, 0.75f, 0f), new Vector3(0.06f, 0.6f, 0f),
     });
+
+    /// <summary>
+    /// The wheat field's crop material: green blades ripening to gold. Its colours are set, not left
+    /// to the shader's defaults, because the crops share one program and an unset colour would keep
+    /// whatever the crop drawn before it set.
+    /// </summary>
+    public static Material CropMaterial()
+    {
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "WheatCrop" };
+        material.SetColor(CropShaderContract.GrowingColor, new Color(0.36f, 0.62f, 0.22f));
+        material.SetColor(CropShaderContract.RipeColor, new Color(0.92f, 0.76f, 0.32f));
+        material.SetColor(CropShaderContract.FruitColor, new Color(0.92f, 0.76f, 0.32f));
+        material.SetColor(CropShaderContract.SeedColor, new Color(0.92f, 0.76f, 0.32f));
+        return material;
+    }
 
     /// <summary>The triangles given clockwise from −z, plus each again clockwise from +z.</summary>
     private static Mesh DoubleSided(string name, Vector3[] front)

@@ -9,11 +9,14 @@ namespace Furrow.Game.CropRendering;
 /// as the per-instance inputs instance_PositionsRT and instance_PropertiesRT (instance n is texel
 /// (n / columns, n % columns), the layout the copy kernel writes), sends hidden and cut instances outside the clip volume, scales the stalk by the uniform height,
 /// turns it by its yaw, bends it away from "_PlayerPos" and thins stalks out with distance.
+/// A plant's parts are told apart by the mesh's uvs: u is how much of the fruit colour a vertex
+/// takes and v how much of the seed colour, both only as the plant ripens; a mesh without uvs
+/// ripens all over in the ripe colour.
 /// </summary>
 /// <remarks>
 /// The inputs are fed once per instance rather than fetched from the textures at every vertex:
 /// a software rasteriser spends most of a crop frame on per-vertex texture fetches otherwise.
-/// From the backend it uses the attributes vertexPosition and vertexNormal and the uniforms
+/// From the backend it uses the attributes vertexPosition, vertexTexCoord and vertexNormal and the uniforms
 /// matView and matProjection (not mvp or matModel: the texels already hold world positions).
 /// Mesh vertices and the view matrix are both in the world's own frame, so the stalk is placed
 /// in world space and viewed as it is.
@@ -23,6 +26,7 @@ public static class CropMaterialGlsl
     public static readonly string Vertex = $$"""
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -36,6 +40,7 @@ public static class CropMaterialGlsl
         out float fragHeight;
         out float fragTip;
         out float fragLight;
+        out vec2 fragPart;
 
         const vec4 hidden = vec4(2.0, 2.0, 2.0, 1.0);
 
@@ -68,6 +73,7 @@ public static class CropMaterialGlsl
 
             fragLight = 0.7 + 0.3 * abs(vertexNormal.y);
             fragHeight = height;
+            fragPart = vertexTexCoord;
             gl_Position = matProjection * view;
         }
         """;
@@ -77,13 +83,19 @@ public static class CropMaterialGlsl
         in float fragHeight;
         in float fragTip;
         in float fragLight;
+        in vec2 fragPart;
         uniform vec4 {{C.GrowingColor}} = vec4(0.36, 0.62, 0.22, 1.0);
         uniform vec4 {{C.RipeColor}} = vec4(0.92, 0.76, 0.32, 1.0);
+        uniform vec4 {{C.FruitColor}} = vec4(0.98, 0.80, 0.20, 1.0);
+        uniform vec4 {{C.SeedColor}} = vec4(0.26, 0.16, 0.08, 1.0);
         out vec4 finalColor;
 
         void main()
         {
-            vec3 colour = mix({{C.GrowingColor}}.rgb, {{C.RipeColor}}.rgb, smoothstep(0.6, 1.0, fragHeight));
+            float ripeness = smoothstep(0.6, 1.0, fragHeight);
+            vec3 colour = mix({{C.GrowingColor}}.rgb, {{C.RipeColor}}.rgb, ripeness);
+            colour = mix(colour, {{C.FruitColor}}.rgb, clamp(fragPart.x, 0.0, 1.0) * ripeness);
+            colour = mix(colour, {{C.SeedColor}}.rgb, clamp(fragPart.y, 0.0, 1.0) * ripeness);
             colour *= mix(0.6, 1.05, fragTip) * fragLight;
             finalColor = vec4(colour, 1.0);
         }

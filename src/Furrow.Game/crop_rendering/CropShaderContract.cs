@@ -48,6 +48,10 @@ public static class CropShaderContract
     public const string GrowingColor = "_GrowingColor";
     public const string RipeColor = "_RipeColor";
 
+    /// <summary>The colours of a plant's fruit (a mesh's u) and seeds (its v), e.g. cobs, petals and a flower's centre.</summary>
+    public const string FruitColor = "_FruitColor";
+    public const string SeedColor = "_SeedColor";
+
     /// <summary>The crop material's name in the shader library.</summary>
     public const string MaterialShaderName = "Crop";
 
