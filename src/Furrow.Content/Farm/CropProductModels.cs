@@ -67,7 +67,8 @@ public static class CropProductModels
         if (profile[^1].X > 0f) Cap(vertices, triangles, profile[^1], up: true);
         var mesh = new Mesh(name);
         mesh.SetData(vertices.ToArray(), triangles.ToArray());
-        return mesh;
+        // Every load of the farm shares these models.
+        return mesh.KeptForRun();
     }
 
     /// <summary>A flat disc of its own vertices, so its edge stays sharp under the smooth normals.</summary>
