@@ -32,15 +32,6 @@ public static class AnalyticsBuilder
     /// <summary>The zones where the farmer hands goods to the front truck, by selling point.</summary>
     private static readonly string[] SellIds = [Ids.Triggers.Buildings.SellLeft, Ids.Triggers.Buildings.SellMiddle, Ids.Triggers.Buildings.SellRight];
 
-    /// <summary>The tutorial's reported stages, in step order.</summary>
-    private static readonly string[] TutorialIds =
-    [
-        Ids.Progression.Tutorial.Step_1, Ids.Progression.Tutorial.Step_2, Ids.Progression.Tutorial.Step_3, Ids.Progression.Tutorial.Step_4,
-        Ids.Progression.Tutorial.Step_5, Ids.Progression.Tutorial.Step_6, Ids.Progression.Tutorial.Step_7, Ids.Progression.Tutorial.Step_8,
-        Ids.Progression.Tutorial.Step_9, Ids.Progression.Tutorial.Step_10, Ids.Progression.Tutorial.Step_11, Ids.Progression.Tutorial.Step_12,
-        Ids.Progression.Tutorial.Step_13, Ids.Progression.Tutorial.Step_14,
-    ];
-
     public static void Build(World world, FarmAssets assets, FarmParts farm, TutorialManager tutorial)
     {
         BuildManager(world);
@@ -81,12 +72,12 @@ public static class AnalyticsBuilder
         FirstAppearance(farm.Purchases.FieldAssistant, Ids.Progression.Base.Wheat.Farmer);
 
         // Each step's one target reports the step started when shown and completed when done.
-        for (int i = 0; i < tutorial.Steps.Count && i < TutorialIds.Length; i++)
+        for (int i = 0; i < tutorial.Steps.Count && i < TutorialSteps.All.Count; i++)
         {
             var step = tutorial.Steps[i];
             if (step == null) continue;
             foreach (var target in step.Targets)
-                if (target != null) target.SceneObject.AddComponent<Analytics_TutorialTargetCompleteEventLogger>()._logId = TutorialIds[i];
+                if (target != null) target.SceneObject.AddComponent<Analytics_TutorialTargetCompleteEventLogger>()._logId = TutorialSteps.All[i].AnalyticsId;
         }
 
         farm.Hud.UpgradeMenu.AddComponent<Analytics_PanelOpenCloseEventLogger>()._panelId = Ids.ScreenNames.PlayerUpgrades;

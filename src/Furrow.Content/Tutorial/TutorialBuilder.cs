@@ -31,23 +31,7 @@ public static class TutorialBuilder
     public const float FieldCloseDistance = 6f;
 
     /// <summary>The stage names, in step order; each names its step's one target.</summary>
-    public static readonly string[] Stages =
-    [
-        "step_01_pick_scythe", "step_02_harvest_wheat_land", "step_03_pick_hoe", "step_04_plough_wheat_land",
-        "step_05_pick_seeds", "step_06_plant_wheat_land", "step_07_pick_water_can", "step_08_water_wheat_land",
-        "step_09_pick_scythe_2", "step_10_harvest_wheat_land_2", "step_11_give_wheat", "step_12_pick_flour",
-        "step_13_sell_flour", "step_14_pick_money",
-    ];
-
-    /// <summary>Index of the "sell flour" step: until it is done, trucks ask for flour.</summary>
-    public const int SellFlourStep = 12;
-
-    /// <summary>The state the wheat field must be in for each of the steps that work it, up to the second harvest.</summary>
-    public static readonly LandState[] FieldAtStep =
-    [
-        LandState.Harvestable, LandState.Harvestable, LandState.Ploughable, LandState.Ploughable, LandState.Plantable,
-        LandState.Plantable, LandState.Waterable, LandState.Waterable, LandState.Harvestable, LandState.Harvestable,
-    ];
+    public static IReadOnlyList<string> Stages => TutorialSteps.Stages;
 
     /// <summary>The tutorial over the farm's built parts.</summary>
     public static TutorialManager Build(World world, FarmAssets assets, FarmParts farm)
@@ -63,49 +47,57 @@ public static class TutorialBuilder
         manager._saveSystemKey = SaveKey;
         manager._worldspacePointer = Pointer(world, root.Transform, farm.Farmer.Transform);
 
-        var sell = Target<TutorialTargetSellFlour>(world, targets, SellFlourStep, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
-        sell._moneyStack = pile;
-        var pickMoney = Target<TutorialTargetPickMoney>(world, targets, SellFlourStep + 1, pile.Transform);
-        var give = Target<TutorialTargetGiveWheat>(world, targets, 10, mill.InputPad.Transform);
-        give._stack = mill.Exchanger._productToTakeStack;
-        give._count = WheatToGive;
-
-        TutorialTargetBase[] steps =
-        [
-            Enter(world, targets, 0, stands.Scythe.Zone),
-            Land<TutorialTargetHarvestLand>(world, targets, 1, field, LandState.Ploughable),
-            Enter(world, targets, 2, stands.Hoe.Zone),
-            Land<TutorialTargetPloughLand>(world, targets, 3, field, LandState.Plantable),
-            Enter(world, targets, 4, stands.Seeds.Zone),
-            Land<TutorialTargetPlantLand>(world, targets, 5, field, LandState.Waterable),
-            Enter(world, targets, 6, stands.Water.Zone),
-            Land<TutorialTargetWaterLand>(world, targets, 7, field, LandState.Harvestable),
-            Enter(world, targets, 8, stands.Scythe.Zone),
-            Land<TutorialTargetHarvestLand>(world, targets, 9, field, LandState.Ploughable),
-            give,
-            Enter(world, targets, 11, mill.OutputPad.GetComponent<SimpleTrigger>()),
-            sell,
-            pickMoney,
-        ];
+        var steps = new TutorialTargetBase[TutorialSteps.All.Count];
+        TutorialTargetPickMoney? pickMoney = null;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var row = TutorialSteps.All[i];
+            switch (row.Goal)
+            {
+                case TutorialGoal.TakeTool:
+                    steps[i] = Enter(world, targets, row, Stand(stands, row.Tool).Zone);
+                    break;
+                case TutorialGoal.WorkField:
+                    steps[i] = WorkField(world, targets, row, field);
+                    break;
+                case TutorialGoal.GiveWheat:
+                    var give = Target<TutorialTargetGiveWheat>(world, targets, row, mill.InputPad.Transform);
+                    give._stack = mill.Exchanger._productToTakeStack;
+                    give._count = WheatToGive;
+                    steps[i] = give;
+                    break;
+                case TutorialGoal.TakeFlour:
+                    steps[i] = Enter(world, targets, row, mill.OutputPad.GetComponent<SimpleTrigger>());
+                    break;
+                case TutorialGoal.SellFlour:
+                    var sell = Target<TutorialTargetSellFlour>(world, targets, row, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
+                    sell._moneyStack = pile;
+                    steps[i] = sell;
+                    break;
+                case TutorialGoal.PickMoney:
+                    steps[i] = pickMoney = Target<TutorialTargetPickMoney>(world, targets, row, pile.Transform);
+                    break;
+            }
+        }
         var stepRoot = new SceneObject(world, "Steps", root.Transform).Transform;
         manager._steps = new TutorialStep[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            var step = new SceneObject(world, Stages[i], stepRoot).AddComponent<TutorialStep>();
+            var step = new SceneObject(world, TutorialSteps.All[i].Stage, stepRoot).AddComponent<TutorialStep>();
             step._targets = [steps[i]];
             manager._steps[i] = step;
         }
 
         // The money target completes when the farmer takes the bills of the pile it stands by.
-        CompleteWhenPicked(pile, pickMoney);
+        if (pickMoney != null) CompleteWhenPicked(pile, pickMoney);
         var resume = root.AddComponent<TutorialResume>();
         resume._land = field;
         resume._farmer = farm.Farmer;
-        resume._fieldAtStep = FieldAtStep;
-        resume._toolAtStep = ToolAtStep(stands);
+        resume._fieldAtStep = [.. TutorialSteps.All.Select(row => row.FieldAtResume)];
+        resume._toolAtStep = [.. TutorialSteps.All.Select(row => row.Goal == TutorialGoal.WorkField ? Stand(stands, row.Tool).GiveTool : null)];
         var orders = root.AddComponent<TutorialTruckOrders>();
         orders._product = assets.Flour;
-        orders._lastStep = SellFlourStep;
+        orders._lastStep = TutorialSteps.IndexOf(TutorialGoal.SellFlour);
         // The tutorial begins (or resumes) when play starts.
         manager.SceneObject.AddComponent<OnStartRelay>().Event.AddListener(manager.BeginNextStep);
         return manager;
@@ -117,15 +109,29 @@ public static class TutorialBuilder
             if (target.IsActive && bills.Count > 0) target.Complete();
         };
 
-    /// <summary>The tool each field step needs, handed over by its stand's giver.</summary>
-    private static Action<SceneObject>?[] ToolAtStep(ToolStands stands) =>
-    [
-        null, stands.Scythe.GiveTool,
-        null, stands.Hoe.GiveTool,
-        null, stands.Seeds.GiveTool,
-        null, stands.Water.GiveTool,
-        null, stands.Scythe.GiveTool,
-    ];
+    private static ToolStand Stand(ToolStands stands, TutorialTool tool) => tool switch
+    {
+        TutorialTool.Hoe => stands.Hoe,
+        TutorialTool.Seeds => stands.Seeds,
+        TutorialTool.WateringCan => stands.Water,
+        _ => stands.Scythe,
+    };
+
+    /// <summary>The field target of a step: the field reaching the row's state under the row's tool.</summary>
+    private static TutorialTargetLandBase WorkField(World world, Transform parent, TutorialStepRow row, Land field)
+    {
+        TutorialTargetLandBase target = row.Tool switch
+        {
+            TutorialTool.Hoe => Target<TutorialTargetPloughLand>(world, parent, row, field.Transform),
+            TutorialTool.Seeds => Target<TutorialTargetPlantLand>(world, parent, row, field.Transform),
+            TutorialTool.WateringCan => Target<TutorialTargetWaterLand>(world, parent, row, field.Transform),
+            _ => Target<TutorialTargetHarvestLand>(world, parent, row, field.Transform),
+        };
+        target._land = field;
+        target._landState = row.FieldReaches ?? LandState.Ploughable;
+        target._closeDistance = FieldCloseDistance;
+        return target;
+    }
 
     private static TutorialPointerWorldspace Pointer(World world, Transform parent, Transform farmer)
     {
@@ -140,26 +146,17 @@ public static class TutorialBuilder
         return pointer;
     }
 
-    private static T Target<T>(World world, Transform parent, int step, Transform? at) where T : TutorialTargetWorldspace, new()
+    private static T Target<T>(World world, Transform parent, TutorialStepRow row, Transform? at) where T : TutorialTargetWorldspace, new()
     {
-        var target = new SceneObject(world, Stages[step], parent).AddComponent<T>();
+        var target = new SceneObject(world, row.Stage, parent).AddComponent<T>();
         target._target = at;
         return target;
     }
 
-    private static TutorialTargetEnterTrigger Enter(World world, Transform parent, int step, SimpleTrigger? zone)
+    private static TutorialTargetEnterTrigger Enter(World world, Transform parent, TutorialStepRow row, SimpleTrigger? zone)
     {
-        var target = Target<TutorialTargetEnterTrigger>(world, parent, step, zone?.Transform);
+        var target = Target<TutorialTargetEnterTrigger>(world, parent, row, zone?.Transform);
         target._trigger = zone;
-        return target;
-    }
-
-    private static T Land<T>(World world, Transform parent, int step, Land field, LandState state) where T : TutorialTargetLandBase, new()
-    {
-        var target = Target<T>(world, parent, step, field.Transform);
-        target._land = field;
-        target._landState = state;
-        target._closeDistance = FieldCloseDistance;
         return target;
     }
 

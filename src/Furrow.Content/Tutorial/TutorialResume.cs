@@ -15,15 +15,15 @@ public sealed class TutorialResume : Behaviour
 {
     internal Land? _land;
     internal SceneObject? _farmer;
-    /// <summary>The state the field starts in when the tutorial resumes at step i; later steps leave it as authored.</summary>
-    internal LandState[] _fieldAtStep = [];
+    /// <summary>The state the field starts in when the tutorial resumes at step i; null leaves it as authored.</summary>
+    internal LandState?[] _fieldAtStep = [];
     /// <summary>The giver of the tool the farmer needs when the tutorial resumes at step i, if any.</summary>
     internal Action<SceneObject>?[] _toolAtStep = [];
 
     protected override void Awake()
     {
         int step = ResumedStep();
-        if (_land != null && step >= 0 && step < _fieldAtStep.Length) _land._initialState = _fieldAtStep[step];
+        if (_land != null && step >= 0 && step < _fieldAtStep.Length && _fieldAtStep[step] is { } state) _land._initialState = state;
     }
 
     protected override void Start()

@@ -49,7 +49,7 @@ public sealed partial class TutorialBotTests
         var save = new JObject
         {
             ["gameData"] = new JObject { ["resourceData"] = new JObject { ["resources"] = new JObject { ["money"] = 0, ["wheat"] = 0, ["flour"] = 0 } } },
-            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Length },
+            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count },
             ["Zone_wheat_field_2"] = new JObject { ["collectedAmount"] = 10, ["collectEventInvoked"] = false },
         };
         File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());

@@ -121,7 +121,7 @@ public sealed class TutorialPlaythroughTests : IDisposable
             if (shown == "step_12_pick_flour") Assert.True(player.Pilot.StandUntil(() => flour.Amount >= 4, 20f), $"flour {flour.Amount}");
         }
 
-        Assert.Equal(TutorialBuilder.Stages.Length, player.Tutorial.CurrentIndex);
+        Assert.Equal(TutorialBuilder.Stages.Count, player.Tutorial.CurrentIndex);
         Assert.Null(player.Shown);
         Assert.False(player.Arrow._animatedPointerTransform!.SceneObject.ActiveSelf, "the arrow still shows");
         Assert.True(session.Assets.Money.Amount > 0);
