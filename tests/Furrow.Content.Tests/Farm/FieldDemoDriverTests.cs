@@ -2,6 +2,7 @@ using Furrow.Content.Scenes;
 using Furrow.Game.Farming;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
+using Furrow.Tests;
 
 namespace Furrow.Content.Tests.Farm;
 
@@ -27,23 +28,13 @@ public class FieldDemoDriverTests
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>
-    /// Runs frames until the field has been harvested <paramref name="harvests"/> times (or a generous
-    /// limit passed), counting this thread's allocations.
-    /// </summary>
-    /// <remarks>
-    /// A collection that another thread causes (other tests run beside this one) may hand the unused
-    /// rest of this thread's allocation block back to the heap and add that rest to the thread's
-    /// count, up to a block of some 8 KB, though the thread allocated nothing. A collection before
-    /// counting starts leaves the thread without a block, so only what the frames allocate is counted.
-    /// </remarks>
+    /// <summary>Runs frames until the field has been harvested <paramref name="harvests"/> times (or a generous limit passed), counting this thread's allocations.</summary>
     private static int RunRounds(HeadlessHost host, Land field, int harvests, out long allocated)
     {
         const int FrameLimit = 3 * 60 * 60; // three minutes of game time; a round takes under half a minute
         int seen = 0;
         var last = field.CurrentState;
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Start();
         for (int frame = 0; frame < FrameLimit && seen < harvests; frame++)
         {
             host.Step();
@@ -51,7 +42,7 @@ public class FieldDemoDriverTests
             if (state != last && state == LandState.Ploughable) seen++;
             last = state;
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated = ThreadAllocations.Since(start);
         return seen;
     }
 }
