@@ -28,10 +28,10 @@ internal sealed class CarryingLoad
     private int _pair;
 
     /// <summary>
-    /// Builds the ring in the loaded farm round <paramref name="centre"/>; <paramref name="inFlight"/>
-    /// items are kept in the air whatever the frame rate.
+    /// Builds the ring in the loaded farm round <paramref name="centre"/> with <paramref name="itemCount"/>
+    /// items in all; <paramref name="inFlight"/> of them are kept in the air whatever the frame rate.
     /// </summary>
-    public CarryingLoad(World world, FarmAssets assets, Vector3 centre, float radius = 9f, int inFlight = 300)
+    public CarryingLoad(World world, FarmAssets assets, Vector3 centre, float radius = 9f, int inFlight = 300, int itemCount = Items)
     {
         world.MakeCurrent();
         // The farm's tween capacity fits play; a ring of 300 flights needs more at once.
@@ -48,7 +48,7 @@ internal sealed class CarryingLoad
             _stacks[i] = stack;
             // The first pile of each pair starts with the pair's items.
             var items = new List<ProductObject>();
-            for (int n = 0; i % 2 == 0 && n < 2 * Items / Stacks; n++)
+            for (int n = 0; i % 2 == 0 && n < 2 * itemCount / Stacks; n++)
             {
                 var item = pool.GetObject()!;
                 item.SetType(assets.Products[n % assets.Products.Count]);

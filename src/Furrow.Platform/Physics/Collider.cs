@@ -71,6 +71,8 @@ public abstract class Collider : Behaviour
     internal GridRange Cells;
     /// <summary>Stamp of the last query that listed this collider (keeps candidate lists free of repeats).</summary>
     internal int Mark;
+    /// <summary>Stamp of the last step search that found this collider overlapping the collider searched for.</summary>
+    internal int OverlapMark;
     /// <summary>The step in which this collider last moved or changed.</summary>
     internal int MovedStep;
     /// <summary>The colliders it overlaps in a reported (trigger) pair.</summary>

@@ -22,8 +22,7 @@ public sealed class PhysicsWorld
     private long _nextSerial;
     private int _registeredCount;
 
-    private readonly HashSet<long> _pairs = new();
-    private readonly HashSet<long> _seen = new();
+    private readonly HashSet<long> _pairs = new(SpreadKeyComparer.Instance);
     private readonly List<Collider> _moved = new();
     private readonly List<Collider> _stepCandidates = new();
     private readonly List<Collider> _queryCandidates = new();
@@ -187,7 +186,6 @@ public sealed class PhysicsWorld
             }
             for (int i = 0; i < _moved.Count; i++) FindPairChanges(_moved[i]);
             _moved.Clear();
-            _seen.Clear();
             _events.Sort(PairEvent.Order);
             DeliverReports();
         }
@@ -219,20 +217,22 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Re-tests every trigger pair of a moved collider. A pair of two moved colliders is tested
-    /// from the one in the lower slot only.
+    /// from the one in the lower slot only, so whether a pair still overlaps is known from this
+    /// collider's own search: the partners found are stamped with it, and a contact left unstamped has ended.
     /// </summary>
     private void FindPairChanges(Collider m)
     {
         _stepCandidates.Clear();
-        Collect(m.BoundsMin, m.BoundsMax, _stepCandidates);
+        CollectTouching(m.BoundsMin, m.BoundsMax, _stepCandidates);
+        int search = _mark;
         for (int i = 0; i < _stepCandidates.Count; i++)
         {
             var o = _stepCandidates[i];
             if (o == m || o.SceneObject == m.SceneObject || (!m.IsTrigger && !o.IsTrigger)) continue;
             if (o.MovedStep == _step && o.Slot < m.Slot) continue;
-            if (!BoundsOverlap(m, o) || !ShapeTests.Overlaps(m.Shape, o.Shape)) continue;
+            if (!ShapeTests.Overlaps(m.Shape, o.Shape)) continue;
             long key = PairKey(m, o);
-            _seen.Add(key);
+            o.OverlapMark = search;
             if (!_pairs.Contains(key)) AddEvent(enter: true, key, m, o);
         }
         _stepCandidates.Clear();
@@ -241,8 +241,7 @@ public sealed class PhysicsWorld
         {
             var p = contacts[i];
             if (p.MovedStep == _step && p.Slot < m.Slot) continue;
-            long key = PairKey(m, p);
-            if (!_seen.Contains(key)) AddEvent(enter: false, key, m, p);
+            if (p.OverlapMark != search) AddEvent(enter: false, PairKey(m, p), m, p);
         }
     }
 
@@ -345,21 +344,15 @@ public sealed class PhysicsWorld
 
     private static bool IsCurrent(Collider c, long serial) => c.IsRegistered && c.Serial == serial;
 
-    private static long PairKey(Collider a, Collider b)
+    private static long PairKey(Collider a, Collider b) => PairKey(a.Slot, b.Slot);
+
+    internal static long PairKey(int slotA, int slotB)
     {
-        long lo = Math.Min(a.Slot, b.Slot), hi = Math.Max(a.Slot, b.Slot);
+        long lo = Math.Min(slotA, slotB), hi = Math.Max(slotA, slotB);
         return (lo << 32) | hi;
     }
 
-    private static bool BoundsOverlap(Collider a, Collider b) =>
-        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
-        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
-        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
-
-    private static bool BoundsOverlap(Collider c, Vector3 min, Vector3 max) =>
-        c.BoundsMin.X <= max.X && c.BoundsMax.X >= min.X &&
-        c.BoundsMin.Y <= max.Y && c.BoundsMax.Y >= min.Y &&
-        c.BoundsMin.Z <= max.Z && c.BoundsMax.Z >= min.Z;
+    private static bool BoundsOverlap(Collider c, Vector3 min, Vector3 max) => UniformGrid.Touches(c, min, max);
 
     /// <summary>The registered colliders that may touch the box, each once: from the grid, or all of them for a box too large for it.</summary>
     private void Collect(Vector3 min, Vector3 max, List<Collider> into)
@@ -368,6 +361,14 @@ public sealed class PhysicsWorld
         if (_grid.Query(min, max, mark, into)) return;
         for (int i = 0; i < _slotCount; i++)
             if (_slots[i] is { } c) into.Add(c);
+    }
+
+    /// <summary>The registered colliders whose bounds touch the box, each once, in no particular order.</summary>
+    private void CollectTouching(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        if (_grid.QueryTouching(min, max, ++_mark, into)) return;
+        for (int i = 0; i < _slotCount; i++)
+            if (_slots[i] is { } c && BoundsOverlap(c, min, max)) into.Add(c);
     }
 
     // --- queries ---

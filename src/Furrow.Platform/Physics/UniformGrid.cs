@@ -111,6 +111,38 @@ internal sealed class UniformGrid
         return true;
     }
 
+    /// <summary>
+    /// Like <see cref="Query"/>, keeping only the colliders whose bounds touch the box, in no
+    /// particular order: for the step, which sorts what it finds, crowded cells cost a bounds test
+    /// per neighbour instead of a list entry.
+    /// </summary>
+    public bool QueryTouching(Vector3 min, Vector3 max, int mark, List<Collider> results)
+    {
+        var r = RangeOf(min, max);
+        if (r.Oversized) return false;
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        for (int y = r.MinY; y <= r.MaxY; y++)
+        for (int z = r.MinZ; z <= r.MaxZ; z++)
+        {
+            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+            for (int i = 0; i < list.Count; i++) AppendTouching(list[i], min, max, mark, results);
+        }
+        for (int i = 0; i < _oversized.Count; i++) AppendTouching(_oversized[i], min, max, mark, results);
+        return true;
+    }
+
+    private static void AppendTouching(Collider c, Vector3 min, Vector3 max, int mark, List<Collider> results)
+    {
+        if (c.Mark == mark || !Touches(c, min, max)) return;
+        c.Mark = mark;
+        results.Add(c);
+    }
+
+    internal static bool Touches(Collider c, Vector3 min, Vector3 max) =>
+        c.BoundsMin.X <= max.X && c.BoundsMax.X >= min.X &&
+        c.BoundsMin.Y <= max.Y && c.BoundsMax.Y >= min.Y &&
+        c.BoundsMin.Z <= max.Z && c.BoundsMax.Z >= min.Z;
+
     private static void Append(Collider c, int mark, List<Collider> results)
     {
         if (c.Mark == mark) return;

@@ -2,6 +2,7 @@ using Furrow.Content.Scenes;
 using Furrow.Game.Farming;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
+using Furrow.Tests;
 
 namespace Furrow.Content.Tests.Farm;
 
@@ -33,7 +34,7 @@ public class FieldDemoDriverTests
         const int FrameLimit = 3 * 60 * 60; // three minutes of game time; a round takes under half a minute
         int seen = 0;
         var last = field.CurrentState;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Start();
         for (int frame = 0; frame < FrameLimit && seen < harvests; frame++)
         {
             host.Step();
@@ -41,7 +42,7 @@ public class FieldDemoDriverTests
             if (state != last && state == LandState.Ploughable) seen++;
             last = state;
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocated = ThreadAllocations.Since(start);
         return seen;
     }
 }
