@@ -36,6 +36,9 @@ public static class CarryingBuilder
         var bills = pools.AddComponent<MoneyObjectPool>();
         bills._pooledObject = new Template("Bill", Bill);
         bills._startSize = 64;
+        // Products flying or lying side by side have nothing to tell each other; only the zones and
+        // collectors that look for them do.
+        world.Physics.IgnoreLayerCollision(ProductsLayer, ProductsLayer);
     }
 
     /// <summary>Products per cut stalk: a field of 48 × 48 stalks throws about 28 sheaves.</summary>

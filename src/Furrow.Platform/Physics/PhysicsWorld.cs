@@ -46,6 +46,35 @@ public sealed class PhysicsWorld
     /// <summary>World gravity, for movers and anything that falls.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    // Bit b of entry a: zones on layers a and b do not report each other.
+    private readonly uint[] _ignoredLayerPairs = new uint[32];
+
+    /// <summary>
+    /// Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> report trigger
+    /// contacts with each other (both ways). Queries are not affected. A pair in contact when it is
+    /// ignored ends with an exit at the next step it is tested.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32)
+        {
+            _world.Log.Warning($"Physics: layers {a} and {b} are not both in 0..31; the pair is left as it was.");
+            return;
+        }
+        if (ignore)
+        {
+            _ignoredLayerPairs[a] |= 1u << b;
+            _ignoredLayerPairs[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoredLayerPairs[a] &= ~(1u << b);
+            _ignoredLayerPairs[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_ignoredLayerPairs[a] & (1u << b)) != 0;
+
     /// <summary>Edge of a broadphase cell in world units; changing it re-files every collider.</summary>
     public float CellSize
     {
@@ -229,6 +258,7 @@ public sealed class PhysicsWorld
         {
             var o = _stepCandidates[i];
             if (o == m || o.SceneObject == m.SceneObject || (!m.IsTrigger && !o.IsTrigger)) continue;
+            if ((_ignoredLayerPairs[m.SceneObject.Layer] & (1u << o.SceneObject.Layer)) != 0) continue;
             if (o.MovedStep == _step && o.Slot < m.Slot) continue;
             if (!ShapeTests.Overlaps(m.Shape, o.Shape)) continue;
             long key = PairKey(m, o);

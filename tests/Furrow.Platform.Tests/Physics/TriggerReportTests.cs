@@ -86,6 +86,30 @@ public class TriggerReportTests
     }
 
     [Fact]
+    public void Layers_set_to_ignore_each_other_report_nothing_and_a_contact_ignored_later_ends_with_an_exit()
+    {
+        var zone = Zone();
+        zone.Layer = 8;
+        var walker = Walker(new Vector3(5f, 0f, 0f));
+        walker.Layer = 8;
+        var other = Walker(new Vector3(-5f, 0f, 0f), "other");
+        _t.World.Physics.IgnoreLayerCollision(8, 8);
+        Assert.True(_t.World.Physics.GetIgnoreLayerCollision(8, 8));
+        Assert.False(_t.World.Physics.GetIgnoreLayerCollision(8, 0));
+
+        walker.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        other.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(new[] { "zone: enter other", "other: enter zone" }, _log);
+
+        _log.Clear();
+        other.Layer = 8;
+        other.Transform.Position = new Vector3(-0.4f, 0f, 0f);
+        Steps(2);
+        Assert.Equal(new[] { "zone: exit other", "other: exit zone" }, _log);
+    }
+
+    [Fact]
     public void Two_colliders_of_one_object_in_a_trigger_report_twice()
     {
         Zone();
