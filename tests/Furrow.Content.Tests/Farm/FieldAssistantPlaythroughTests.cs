@@ -89,7 +89,7 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
     private static void CutDown(Land field)
     {
         var centre = field.Transform.Position;
-        float half = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize / 2f;
+        float half = FieldBuilder.TilesPerSide * FieldBuilder.TileSize / 2f;
         for (float x = -half; x <= half; x += 0.5f)
             for (float z = -half; z <= half; z += 0.5f)
                 field.Cut(centre + new Vector3(x, 0f, z), 1f);
