@@ -66,5 +66,5 @@ public static class FarmLines
         FieldAssistant: new("sunflower_field_assistant", "SunflowerFieldAssistant", new Vector3(20.5f, 0f, 7.5f), new Vector3(5.5f, 0f, 23.8f), "sunflower_field_1",
             Color.FromBytes(230, 190, 40), Color.FromBytes(110, 80, 30), Ids.Progression.Base.Sunflower.Farmer));
 
-    public static readonly CropLinePlan[] All = [Corn];
+    public static readonly CropLinePlan[] All = [Corn, Sunflower];
 }

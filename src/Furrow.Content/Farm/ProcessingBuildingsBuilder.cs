@@ -73,6 +73,8 @@ public static class ProcessingBuildingsBuilder
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.5f, 0f);
         body.Size = new Vector3(3f, 3f, 2.8f);
+        // Trucks and farm hands find their way round it.
+        body.IsNavigationObstacle = true;
 
         var input = Stack(world, root.Transform, "InputPile", InputPadOffset + new Vector3(0f, 0f, 1.3f));
         var output = Stack(world, root.Transform, "OutputPile", OutputPadOffset + new Vector3(0f, 0f, 1.3f));

@@ -24,7 +24,7 @@ public sealed class CropLinePlaythroughTests : IDisposable
     /// <summary>Goods carried from the start, so a truck asking for wheat or flour is served too.</summary>
     private const int Held = 4;
 
-    public static TheoryData<string, int> Lines => new() { { FarmLines.Corn.Name, 0 } };
+    public static TheoryData<string, int> Lines => new() { { FarmLines.Corn.Name, 0 }, { FarmLines.Sunflower.Name, 2 } };
 
     [Theory]
     [MemberData(nameof(Lines))]

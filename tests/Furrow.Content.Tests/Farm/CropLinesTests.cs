@@ -4,7 +4,9 @@ using Furrow.Game.Analytics;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
+using Furrow.Game.Progression;
 using Furrow.Platform.Core;
+using Furrow.Platform.Navigation;
 using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Tests.Farm;
@@ -113,12 +115,31 @@ public sealed class CropLinesTests : IDisposable
         bool Shown(string name) => world.FindAll<Transform>().Any(t => t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy);
 
         Assert.Equal(!open, world.FindAll<Furrow.Platform.Rendering.WorldText>().Any(t => t.Text == "Level 2" && t.SceneObject.ActiveInHierarchy));
+        Assert.Contains(world.FindAll<Furrow.Platform.Rendering.WorldText>(), t => t.Text == "Level 3" && t.SceneObject.ActiveInHierarchy);
         Assert.Equal(open, Shown("Zone_corn_field_1"));
         Assert.Equal(open, Shown("Zone_corn_producer"));
         Assert.Equal(open, Shown(FarmLines.Corn.SeedStand.Name));
         Assert.False(Shown("Zone_corn_field_2"));
         Assert.False(Shown("Zone_popcorn_producer"));
         Assert.False(Shown("CornProducer"));
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
+    [Fact]
+    public void A_building_of_a_line_is_an_obstacle_to_the_trucks_and_hands_once_it_stands_from_the_save_or_when_bought()
+    {
+        var session = new FarmSession(_dataDir, """{"unlockableData": {"corn_line": {"Unlocked": true}, "corn_producer": {"Unlocked": true}}}""");
+        var grid = NavigationService.For(session.Host.World).Grid;
+        var corn = FarmLines.Corn.Producers[0].Position;
+        var popcorn = FarmLines.Corn.Producers[1].Position;
+        Assert.False(grid.IsWalkable(corn));
+        Assert.True(grid.IsWalkable(popcorn));
+
+        session.Host.World.MakeCurrent();
+        UnlockableManager.Instance!.GetLiveObject("popcorn_producer")!.Unlock();
+        session.Host.RunFrames(3);
+        Assert.False(grid.IsWalkable(popcorn));
         Assert.Empty(session.Problems);
         session.Quit();
     }
