@@ -30,7 +30,7 @@ internal sealed class CustomerLoad
     // Per field: the next cut of its sweep, or -1 while it is not being cut.
     private readonly int[] _sweep;
     // A farmer's walk: a tenth of a unit a frame along rows a unit and a half apart, cutting a unit round him.
-    private const float FieldSide = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize;
+    private const float FieldSide = FieldBuilder.TilesPerSide * FieldBuilder.TileSize;
     private const float SweepStep = 0.1f;
     private const float RowStep = 1.5f;
     private const int CutsPerRow = (int)(FieldSide / SweepStep) + 1;

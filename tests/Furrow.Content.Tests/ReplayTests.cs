@@ -106,7 +106,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(farmer.GetComponent<LandPlougher>()!.Active);
         int ploughed = 0;
         foreach (var tile in field.LandTiles) if (tile.CurrentState == LandState.Plantable) ploughed++;
-        Assert.Equal(WheatFieldBuilder.TilesPerSide, ploughed);
+        Assert.Equal(FieldBuilder.TilesPerSide, ploughed);
 
         var replayed = Launch(["--replay", file]);
         Assert.Equal(0, replayed.Code);

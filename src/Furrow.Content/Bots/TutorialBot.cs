@@ -182,7 +182,7 @@ public sealed class TutorialBot
             float x = MathF.Round(p.X, 2);
             columns[x] = columns.TryGetValue(x, out var range) ? (MathF.Min(range.Min, p.Z), MathF.Max(range.Max, p.Z)) : (p.Z, p.Z);
         }
-        float overshoot = WheatFieldBuilder.TileSize * 0.35f;
+        float overshoot = FieldBuilder.TileSize * 0.35f;
         while (true)
         {
             bool up = true;

@@ -70,6 +70,7 @@ public static class AnalyticsBuilder
         FirstAppearance(fields[2].SceneObject, Ids.Progression.Base.Wheat.Field_3);
         FirstAppearance(farm.Bakery.Exchanger.SceneObject, Ids.Progression.Base.Wheat.BreadProducer);
         FirstAppearance(farm.Purchases.FieldAssistant, Ids.Progression.Base.Wheat.Farmer);
+        foreach (var line in farm.Lines) CropLine(world, line);
 
         // Each step's one target reports the step started when shown and completed when done.
         for (int i = 0; i < tutorial.Steps.Count && i < TutorialSteps.All.Count; i++)
@@ -106,6 +107,34 @@ public static class AnalyticsBuilder
         manager._progressionAnalytics = services;
         manager._eventAnalytics = services;
         manager._publisherAnalytics = services;
+    }
+
+    /// <summary>A crop line: its seed stand's and pads' entries, and each purchase's payments and first appearance.</summary>
+    private static void CropLine(World world, CropLine line)
+    {
+        var plan = line.Plan;
+        ZoneEntry(line.SeedStand.Zone, plan.SeedStand.Logged);
+        for (int i = 0; i < plan.Fields.Count; i++)
+        {
+            Payment(world, line.Zones, plan.Fields[i].Id, plan.Fields[i].Logged);
+            FirstAppearance(line.Fields[i].SceneObject, plan.Fields[i].Logged);
+        }
+        for (int i = 0; i < plan.Producers.Count; i++)
+        {
+            var producer = plan.Producers[i];
+            var building = line.Producers[i];
+            ZoneEntry(building.InputPad, producer.InputLogged);
+            ZoneEntry(building.OutputPad, producer.OutputLogged);
+            Payment(world, line.Zones, producer.Id, producer.Logged);
+            FirstAppearance(building.Exchanger.SceneObject, producer.Logged);
+        }
+        Payment(world, line.Zones, plan.FieldAssistant.Id, plan.FieldAssistant.Logged);
+        FirstAppearance(line.FieldAssistant, plan.FieldAssistant.Logged);
+        if (plan.Seller != null && line.Seller != null)
+        {
+            Payment(world, line.Zones, plan.Seller.Id, plan.Seller.Logged);
+            FirstAppearance(line.Seller, plan.Seller.Logged);
+        }
     }
 
     private static void ZoneEntry(Component zone, string id) =>

@@ -45,4 +45,15 @@ public static class BuildingModels
         Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
         return root;
     }
+
+    /// <summary>A shed in the line's colours: walls, a roof and a door.</summary>
+    public static Transform Shed(World world, Transform parent, Color wall, Color roof)
+    {
+        var root = new SceneObject(world, "ShedModel", parent).Transform;
+        Part(world, root, new Vector3(0f, 1f, 0f), Meshes.Box(new Vector3(3f, 2f, 2.6f)), wall);
+        Part(world, root, new Vector3(0f, 2.3f, 0f), Meshes.Box(new Vector3(3.3f, 0.6f, 2.9f)), roof);
+        Part(world, root, new Vector3(0f, 2.8f, 0f), Meshes.Box(new Vector3(2.2f, 0.4f, 2.2f)), roof);
+        Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
+        return root;
+    }
 }

@@ -45,13 +45,16 @@ public static class CarryingBuilder
     public const float WheatPerStalk = 0.012f;
     public const string CutEffect = "cut";
 
-    /// <summary>The field throws wheat where the scythe cuts its crop.</summary>
-    public static void BuildDrops(Land field, ProductType wheat)
+    /// <summary>
+    /// The field throws <paramref name="crop"/> where the scythe cuts it; a field of fewer plants
+    /// throws more of them a plant, so every field yields as much as a wheat field.
+    /// </summary>
+    public static void BuildDrops(Land field, ProductType crop, int plantsPerSide = FieldBuilder.CropPerSide)
     {
         var dropper = field.SceneObject.AddComponent<LandResourceDropper>();
         dropper._growthManager = field._plantRenderer;
-        dropper._dropResourceType = wheat;
-        dropper._resourceDropPerCut = WheatPerStalk;
+        dropper._dropResourceType = crop;
+        dropper._resourceDropPerCut = WheatPerStalk * FieldBuilder.CropPerSide * FieldBuilder.CropPerSide / (plantsPerSide * plantsPerSide);
         dropper._jumpPower = 1.2f;
         dropper._jumpDuration = 0.35f;
         dropper._resourceDropRadius = 1.2f;

@@ -18,12 +18,34 @@ public sealed class FarmAssets
     public const string WheatId = "wheat";
     public const string FlourId = "flour";
     public const string BreadId = "bread";
+    public const string CropCornId = "crop_corn";
+    public const string CornId = "corn";
+    public const string PopcornId = "popcorn";
+    public const string CropSunflowerId = "crop_sunflower";
+    public const string SunflowerSeedsId = "sunflower_seeds";
+    public const string SemichkiId = "semichki";
     public const string ExperienceId = "experience";
     public const string WheatField2 = "wheat_field_2";
     public const string WheatField3 = "wheat_field_3";
     public const string BreadProducer = "bread_producer";
     public const string SpeedUpgradeId = "speed_upgrade";
     public const string CapacityUpgradeId = "capacity_upgrade";
+
+    /// <summary>Every product by its resource id, with its name and the look of one item, in the order the bag counts them.</summary>
+    private static readonly (string Id, string Name, Furrow.Platform.Rendering.Mesh Mesh, Furrow.Platform.Rendering.Color Color)[] ProductKinds =
+    [
+        (WheatId, "Wheat", ProductModels.Wheat, ProductModels.WheatColor),
+        (FlourId, "Flour", ProductModels.Flour, ProductModels.FlourColor),
+        (BreadId, "Bread", ProductModels.Bread, ProductModels.BreadColor),
+        (CropCornId, "Corn cobs", ProductModels.CropCorn, ProductModels.CropCornColor),
+        (CornId, "Corn", ProductModels.Corn, ProductModels.CornColor),
+        (PopcornId, "Popcorn", ProductModels.Popcorn, ProductModels.PopcornColor),
+        (CropSunflowerId, "Sunflowers", ProductModels.CropSunflower, ProductModels.CropSunflowerColor),
+        (SunflowerSeedsId, "Sunflower seeds", ProductModels.SunflowerSeeds, ProductModels.SunflowerSeedsColor),
+        (SemichkiId, "Semichki", ProductModels.Semichki, ProductModels.SemichkiColor),
+    ];
+
+    private readonly Dictionary<string, ProductType> _products = new();
 
     private FarmAssets(ResourceSystem resources, StatUpgradeSystem upgrades, SaveSettingsAsset save, List<UnlockableAsset> unlockables, LevelsAsset levels, PlatformLog log)
     {
@@ -44,10 +66,14 @@ public sealed class FarmAssets
         Upgrades = upgrades;
         Save = save;
         Money = Find(resources, MoneyId, log);
-        Wheat = Product("Wheat", Find(resources, WheatId, log), ProductModels.Wheat, ProductModels.WheatColor);
-        Flour = Product("Flour", Find(resources, FlourId, log), ProductModels.Flour, ProductModels.FlourColor);
-        Bread = Product("Bread", Find(resources, BreadId, log), ProductModels.Bread, ProductModels.BreadColor);
-        Products = [Wheat, Flour, Bread];
+        var products = new List<ProductType>();
+        foreach (var kind in ProductKinds)
+        {
+            var product = Product(kind.Name, Find(resources, kind.Id, log), kind.Mesh, kind.Color);
+            _products[kind.Id] = product;
+            products.Add(product);
+        }
+        Products = products;
         Speed = FindStat(upgrades, SpeedUpgradeId, log);
         Capacity = FindStat(upgrades, CapacityUpgradeId, log) as IntStat ?? new IntStat { _id = "capacity", Value = 20f };
     }
@@ -56,9 +82,12 @@ public sealed class FarmAssets
     public StatUpgradeSystem Upgrades { get; }
     public SaveSettingsAsset Save { get; }
     public Resource Money { get; }
-    public ProductType Wheat { get; }
-    public ProductType Flour { get; }
-    public ProductType Bread { get; }
+    public ProductType Wheat => _products[WheatId];
+    public ProductType Flour => _products[FlourId];
+    public ProductType Bread => _products[BreadId];
+
+    /// <summary>The product of the resource <paramref name="id"/>; the ids are <see cref="FarmAssets"/>' own constants.</summary>
+    public ProductType Product(string id) => _products[id];
 
     /// <summary>The products the farmer carries, in the order the bag counts them.</summary>
     public IReadOnlyList<ProductType> Products { get; }

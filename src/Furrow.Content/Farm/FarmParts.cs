@@ -14,4 +14,5 @@ public sealed record FarmParts(
     ProcessingBuilding Bakery,
     IReadOnlyList<SellingPoint> SellingPoints,
     Purchases Purchases,
-    HudParts Hud);
+    HudParts Hud,
+    IReadOnlyList<CropLine> Lines);

@@ -19,8 +19,8 @@ public static class FarmSceneryBuilder
     /// <summary>Tree spots round the yard (x, z, size), kept clear of the fields, the stands and the walk between them.</summary>
     private static readonly Vector3[] Trees =
     {
-        new(-17f, 1f, 1f), new(-16.5f, 9f, 1.3f), new(-6f, 13f, 1.1f), new(1f, 14f, 1.4f),
-        new(7f, 13f, 1.1f), new(16.5f, 8.5f, 1.2f), new(17.5f, 1.5f, 1f),
+        new(-17f, 1f, 1f), new(-27f, 18f, 1.3f), new(-27f, 6f, 1.1f), new(-28f, 30f, 1.4f),
+        new(27f, 14f, 1.1f), new(16.5f, 8.5f, 1.2f), new(17.5f, 1.5f, 1f),
     };
 
     public static void Build(World world, Vector3 fieldCentre, float fieldSize)

@@ -8,8 +8,9 @@ using Furrow.Platform.Rendering;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// The wheat line's field assistant, bought at its payment zone: a farm hand in green who ploughs,
-/// sows and waters the wheat fields in turn, fetching each tool at its stand, and never harvests.
+/// A line's field assistant, bought at its payment zone: a farm hand in the line's colours who
+/// ploughs, sows and waters his line's fields in turn, fetching the hoe and the can at the yard's
+/// stands and the seeds at his line's own stand, and never harvests. The wheat line's wears green.
 /// </summary>
 public static class FieldAssistantBuilder
 {
@@ -21,24 +22,31 @@ public static class FieldAssistantBuilder
     private static readonly Color Shirt = Color.FromBytes(70, 150, 80);
     private static readonly Color Cap = Color.FromBytes(40, 90, 50);
 
-    /// <summary>The assistant (shown once bought) working <paramref name="fields"/> in their order.</summary>
-    public static SceneObject Build(World world, IReadOnlyList<Land> fields)
+    /// <summary>The wheat line's assistant (shown once bought) working <paramref name="fields"/> in their order.</summary>
+    public static SceneObject Build(World world, IReadOnlyList<Land> fields) =>
+        Build(world, Id, "FieldAssistant", RestPoint, ToolStandsBuilder.SeedStand, Shirt, Cap, fields);
+
+    /// <summary>
+    /// The assistant sold as <paramref name="id"/> (shown once bought), resting at <paramref name="rest"/>,
+    /// taking seeds at <paramref name="seedStand"/> and working <paramref name="fields"/> in their order.
+    /// </summary>
+    public static SceneObject Build(World world, string id, string name, Vector3 rest, Vector3 seedStand, Color shirt, Color cap, IReadOnlyList<Land> fields)
     {
-        var points = new SceneObject(world, "FieldAssistantPoints").Transform;
-        var rest = Point(world, points, "Rest", RestPoint);
-        var assistant = FarmHands.Hand(world, "FieldAssistant", RestPoint, Speed, Shirt, Cap, null, out var controller, out var body);
+        var points = new SceneObject(world, name + "Points").Transform;
+        var restPoint = Point(world, points, "Rest", rest);
+        var assistant = FarmHands.Hand(world, name, rest, Speed, shirt, cap, null, out var controller, out var body);
         FarmerToolsBuilder.Build(world, assistant, playerTools: false);
 
         var hand = assistant.AddComponent<FarmerAssistant>();
         hand.controller = controller;
         hand.landsToActOn = [.. fields];
-        hand.restPoint = rest;
+        hand.restPoint = restPoint;
         hand.hoePoint = Point(world, points, "Hoe", ToolStandsBuilder.HoeStand);
-        hand.seedsPoint = Point(world, points, "Seeds", ToolStandsBuilder.SeedStand);
+        hand.seedsPoint = Point(world, points, "Seeds", seedStand);
         hand.waterPoint = Point(world, points, "Water", ToolStandsBuilder.WaterStand);
         hand.pulser = FarmHands.HirePulse(body);
         var locked = assistant.AddComponent<UnlockableObject>();
-        locked._unlockableId = Id;
+        locked._unlockableId = id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);
         return assistant;
     }

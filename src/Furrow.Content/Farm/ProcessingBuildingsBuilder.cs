@@ -46,10 +46,12 @@ public static class ProcessingBuildingsBuilder
     /// <summary>The save key of a building's piles and machine: "Building_" and the building's name.</summary>
     public static string SaveKey(string building) => "Building_" + building;
 
+    public const string SettingsFile = "processing_buildings.json";
+
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
     public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
-        var settings = AssetFiles.Load("processing_buildings.json", world.Log, new ProcessingBuildingsAsset());
+        var settings = AssetFiles.Load(SettingsFile, world.Log, new ProcessingBuildingsAsset());
         var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings, out var sails);
         mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
         var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings, out _);
@@ -60,7 +62,8 @@ public static class ProcessingBuildingsBuilder
     public static Vector3 PadPosition(Vector3 building, float yaw, Vector3 padOffset) =>
         building + Vector3.Transform(padOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
 
-    private static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
+    /// <summary>One building named <paramref name="name"/> (its save key's too), turning <paramref name="takes"/> into <paramref name="makes"/>.</summary>
+    internal static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
         Func<World, Transform, Transform> model, ProcessingBuildingsAsset settings, out Transform modelNode)
     {
         var root = new SceneObject(world, name);
@@ -70,6 +73,8 @@ public static class ProcessingBuildingsBuilder
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.5f, 0f);
         body.Size = new Vector3(3f, 3f, 2.8f);
+        // Trucks and farm hands find their way round it.
+        body.IsNavigationObstacle = true;
 
         var input = Stack(world, root.Transform, "InputPile", InputPadOffset + new Vector3(0f, 0f, 1.3f));
         var output = Stack(world, root.Transform, "OutputPile", OutputPadOffset + new Vector3(0f, 0f, 1.3f));

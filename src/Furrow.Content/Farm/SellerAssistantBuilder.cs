@@ -11,9 +11,10 @@ using Furrow.Platform.Tweening;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// The wheat line's seller assistant, bought at its payment zone: a farm hand in blue who serves the
-/// middle selling point, fetching the flour or bread its front truck wants from the mill or the
-/// bakery, a few at a time, and carrying them to the truck. Wheat trucks are the player's to serve.
+/// A line's seller assistant, bought at its payment zone: a farm hand in the line's colours who
+/// serves one selling point, fetching what its front truck wants of his line's products from the
+/// buildings that make them, a few at a time, and carrying them to the truck. The wheat line's
+/// wears blue, serves the middle point with flour and bread, and leaves wheat to the player.
 /// </summary>
 public static class SellerAssistantBuilder
 {
@@ -28,18 +29,30 @@ public static class SellerAssistantBuilder
     private static readonly Color Cap = Color.FromBytes(30, 60, 120);
 
     /// <summary>
-    /// The assistant (shown once bought) serving <paramref name="queue"/> from <paramref name="buildings"/>,
+    /// The wheat line's assistant (shown once bought) serving <paramref name="queue"/> from <paramref name="buildings"/>,
     /// and its payment zone, under <paramref name="parent"/> when given (an inactive parent lets a
     /// running farm hire one: nothing wakes before it is whole).
     /// </summary>
     public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
     {
-        var seller = FarmHands.Hand(world, "SellerAssistant", StartPoint, Speed, Shirt, Cap, parent, out var controller, out var body);
+        var seller = Build(world, Id, "SellerAssistant", StartPoint, Shirt, Cap, buildings, queue, parent);
+        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone", parent).Transform, "Zone_" + Id, Zone, Id, assets);
+        return seller;
+    }
+
+    /// <summary>
+    /// The assistant sold as <paramref name="id"/> (shown once bought) serving <paramref name="queue"/>
+    /// with what <paramref name="buildings"/> make; his payment zone is the caller's.
+    /// </summary>
+    public static SceneObject Build(World world, string id, string name, Vector3 start, Color shirt, Color cap,
+        ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
+    {
+        var seller = FarmHands.Hand(world, name, start, Speed, shirt, cap, parent, out var controller, out var body);
         // A farmer to the trucks' hand-over zones, hands (reaching nothing on the ground) to the buildings' outputs.
         seller.AddComponent<Farmer>();
         var stack = CarriedStack(world, body);
         var hands = seller.AddComponent<ProductCollector>();
-        hands._productTypes = [assets.Flour, assets.Bread];
+        hands._productTypes = [.. buildings.Select(b => b._productTypeToMake!)];
         hands._productFinalPoint = stack.Transform;
 
         var hand = seller.AddComponent<FarmerAssistantSeller>();
@@ -50,10 +63,8 @@ public static class SellerAssistantBuilder
         hand.controller = controller;
         hand.pulser = FarmHands.HirePulse(body);
         var locked = seller.AddComponent<UnlockableObject>();
-        locked._unlockableId = Id;
+        locked._unlockableId = id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);
-
-        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone", parent).Transform, "Zone_" + Id, Zone, Id, assets);
         return seller;
     }
 

@@ -28,6 +28,14 @@ public static class ToolStandsBuilder
         return new ToolStands(Wire(hoe, hoe.ActivateTool), Wire(seeds, seeds.ActivateTool), Wire(water, water.ActivateTool), Wire(scythe, scythe.ActivateTool));
     }
 
+    /// <summary>A stand under <paramref name="parent"/> giving seeds of <paramref name="seed"/>.</summary>
+    public static ToolStand BuildSeedStand(World world, Transform parent, string name, Vector3 position, Color color, ProductType seed)
+    {
+        var seeds = Stand(world, parent, name, position, color, ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
+        seeds._seedType = seed;
+        return Wire(seeds, seeds.ActivateTool);
+    }
+
     /// <summary>The stand's zone hands the entering farmer to its giver.</summary>
     private static ToolStand Wire(Component giver, Action<SceneObject> giveTool)
     {

@@ -57,7 +57,7 @@ public static class UnlockingBuilder
         var fields = new List<Land> { firstField };
         foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })
         {
-            var field = WheatFieldBuilder.Build(world, position, assets.Wheat, name: "WheatField_" + id);
+            var field = FieldBuilder.Build(world, position, assets.Wheat, name: "WheatField_" + id);
             if (fieldsThrow) CarryingBuilder.BuildDrops(field, assets.Wheat);
             Locked(field.SceneObject, id);
             fields.Add(field);
@@ -80,7 +80,7 @@ public static class UnlockingBuilder
     }
 
     /// <summary>The object stands only while its id is unlocked.</summary>
-    private static UnlockableObject Locked(SceneObject obj, string id)
+    internal static UnlockableObject Locked(SceneObject obj, string id)
     {
         var locked = obj.AddComponent<UnlockableObject>();
         locked._unlockableId = id;

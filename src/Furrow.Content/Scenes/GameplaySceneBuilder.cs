@@ -25,7 +25,7 @@ public static class GameplaySceneBuilder
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [assets.Wheat, assets.Flour];
         FarmGroundBuilder.Build(world);
-        FarmSceneryBuilder.Build(world, WheatFieldPosition, WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize);
+        FarmSceneryBuilder.Build(world, WheatFieldPosition, FieldBuilder.TilesPerSide * FieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
         var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed, out var torso);
         CelebrateUpgrades(farmer, assets);
@@ -33,7 +33,7 @@ public static class GameplaySceneBuilder
         CarryingBuilder.BuildFarmer(world, farmer, torso, assets);
         UnlockingBuilder.BuildFarmerPayment(farmer, assets);
         var stands = ToolStandsBuilder.Build(world, assets.Wheat);
-        var field = WheatFieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+        var field = FieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
         var buildings = ProcessingBuildingsBuilder.Build(world, assets);
@@ -45,8 +45,10 @@ public static class GameplaySceneBuilder
         MoneyPileBuilder.Build(world);
         var sellingPoints = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);
+        var lines = new List<CropLine>();
+        foreach (var plan in FarmLines.All) lines.Add(CropLineBuilder.Build(world, assets, plan, sellingPoints, navigation, fieldsThrow: !options.FieldDemo));
         var hud = HudBuilder.Build(world, assets);
-        var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud);
+        var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud, lines);
         var tutorial = TutorialBuilder.Build(world, assets, parts);
         // Last: its loggers listen to the objects above.
         AnalyticsBuilder.Build(world, assets, parts, tutorial);

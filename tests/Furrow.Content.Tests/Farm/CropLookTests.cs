@@ -136,7 +136,7 @@ public class CropLookTests
     private static Material BuiltWheatFieldMaterial()
     {
         var host = new HeadlessHost();
-        var land = WheatFieldBuilder.Build(host.World, Vector3.Zero, new ProductType());
+        var land = FieldBuilder.Build(host.World, Vector3.Zero, new ProductType());
         return land._plantRenderer!._material!;
     }
 }

@@ -109,11 +109,45 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         return strays;
     }
 
+    public static TheoryData<string> Lines => new() { FarmLines.Corn.Name, FarmLines.Sunflower.Name };
+
+    /// <summary>A newer line's assistant fetches his line's seeds at its own stand and brings round only his line's fields.</summary>
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_s_assistant_works_his_own_line_s_fields_with_its_seeds_and_leaves_the_wheat_alone(string name)
+    {
+        var plan = FarmLines.All.Single(p => p.Name == name);
+        string unlocked = string.Join(", ", new[] { plan.LineId, plan.Fields[0].Id, plan.Fields[1].Id, plan.FieldAssistant.Id }.Select(id => $"\"{id}\": {{\"Unlocked\": true}}"));
+        var session = new FarmSession(_dataDir, $"{{\"unlockableData\": {{{unlocked}}}}}");
+        var world = session.Host.World;
+        var fields = plan.Fields.Take(2).Select(f => world.FindAll<Land>().Single(l => l.SceneObject.Name == plan.Name + "Field_" + f.Id)).ToArray();
+        var wheat = world.FindAll<Land>().Single(l => l.SceneObject.Name == "WheatField");
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<Furrow.Game.Characters.CharacterControllerDirection>()!.Transform);
+        Assert.True(pilot.WalkTo(new Vector3(1.5f, 0f, -12f)));
+
+        foreach (var field in fields.Append(wheat)) CutDown(field);
+        Assert.True(pilot.StandUntil(() => fields.All(f => f.CurrentState == LandState.Ploughable), 2f));
+        var seen = fields.Select(_ => new List<LandState>()).ToArray();
+        bool done = pilot.StandUntil(() =>
+        {
+            for (int i = 0; i < fields.Length; i++)
+                if (seen[i].Count == 0 || seen[i][^1] != fields[i].CurrentState) seen[i].Add(fields[i].CurrentState);
+            return fields.All(f => f.CurrentState == LandState.Harvestable);
+        }, 400f);
+
+        string went = string.Join("; ", seen.Select((s, i) => $"{fields[i].SceneObject.Name} went {string.Join(", ", s)}"));
+        Assert.True(done, went);
+        Assert.All(seen, s => Assert.Equal([LandState.Ploughable, LandState.Plantable, LandState.Waterable, LandState.Harvestable], s));
+        Assert.Equal(LandState.Ploughable, wheat.CurrentState);
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
     /// <summary>Cuts the whole crop of a ripe field, as a scythe swept over every part of it would.</summary>
     private static void CutDown(Land field)
     {
         var centre = field.Transform.Position;
-        float half = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize / 2f;
+        float half = FieldBuilder.TilesPerSide * FieldBuilder.TileSize / 2f;
         for (float x = -half; x <= half; x += 0.5f)
             for (float z = -half; z <= half; z += 0.5f)
                 field.Cut(centre + new Vector3(x, 0f, z), 1f);

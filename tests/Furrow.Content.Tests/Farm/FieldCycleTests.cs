@@ -55,7 +55,7 @@ public class FieldCycleTests
     {
         var scythe = _host.World.FindFirst<FarmerTool_Scythe>()!;
         var centre = GameplaySceneBuilder.WheatFieldPosition;
-        float half = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize * 0.5f + 0.5f;
+        float half = FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f + 0.5f;
         for (float z = -half; z <= half; z += 1f)
         {
             for (float x = -half; x <= half; x += 0.5f)

@@ -15,7 +15,7 @@ public sealed class HarvestDropTests
         var world = session.Host.World;
         var field = world.FindAll<Land>().OrderBy(l => Vector3.Distance(l.Transform.Position, GameplaySceneBuilder.WheatFieldPosition)).First();
         var centre = field.Transform.Position;
-        float half = WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize * 0.5f;
+        float half = FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f;
         // The far side, away from the farmer, so nothing lands near enough to be picked up at once.
         for (float z = half - 2f; z <= half; z += 0.5f)
         for (float x = -half; x <= half; x += 0.5f)

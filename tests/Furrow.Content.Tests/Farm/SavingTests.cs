@@ -28,7 +28,7 @@ public sealed class SavingTests : IDisposable
         session.Quit();
 
         var data = SavedGameData();
-        Assert.Equal("""{"money":0,"wheat":0,"flour":0,"bread":0,"experience":0}""", data["resourceData"]!["resources"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal("""{"money":0,"wheat":0,"flour":0,"bread":0,"crop_corn":0,"corn":0,"popcorn":0,"crop_sunflower":0,"sunflower_seeds":0,"semichki":0,"experience":0}""", data["resourceData"]!["resources"]!.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Equal("""{"speed_upgrade":0,"capacity_upgrade":0}""", data["statUpgradeData"]!["upgrades"]!.ToString(Newtonsoft.Json.Formatting.None));
         Assert.Empty(session.Problems);
     }

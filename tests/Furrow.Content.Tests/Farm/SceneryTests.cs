@@ -16,7 +16,7 @@ public class SceneryTests
         host.LoadScene(FarmScenes.GameplayScene);
         host.RunFrames(2);
         var farmer = host.World.FindFirst<Farmer>()!.Transform;
-        float fence = GameplaySceneBuilder.WheatFieldPosition.Z + WheatFieldBuilder.TilesPerSide * WheatFieldBuilder.TileSize * 0.5f + 0.8f;
+        float fence = GameplaySceneBuilder.WheatFieldPosition.Z + FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f + 0.8f;
 
         host.World.Input.PressKey(Key.W);
         host.RunFor(5f); // far enough to pass the fence at the farmer's speed

@@ -74,4 +74,48 @@ public sealed class SellerAssistantPlaythroughTests : IDisposable
         Assert.True(pilot.StandUntil(() => pile.ObjectCount() > 0, 20f), "the served truck paid nothing");
         Assert.Empty(session.Problems);
     }
+
+    /// <summary>The corn line's seller takes corn and popcorn from its buildings' piles to the left selling point; the player serves the rest.</summary>
+    [Fact]
+    public void The_corn_seller_serves_the_left_point_s_corn_and_popcorn_trucks_from_the_line_s_buildings()
+    {
+        var session = new FarmSession(_dataDir, """
+            {"tutorial_data": {"currentIndex": 14},
+             "unlockableData": {"corn_line": {"Unlocked": true}, "corn_producer": {"Unlocked": true}, "popcorn_producer": {"Unlocked": true}, "corn_seller_assistant": {"Unlocked": true}},
+             "gameData": {"resourceData": {"resources": {"wheat": 8, "flour": 8}}},
+             "Building_CornProducer": {"input": 0, "machine": false, "output": 12},
+             "Building_PopcornProducer": {"input": 0, "machine": false, "output": 12}}
+            """);
+        var world = session.Host.World;
+        var assets = session.Assets;
+        var corn = assets.Product(FarmAssets.CornId);
+        var popcorn = assets.Product(FarmAssets.PopcornId);
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<CharacterControllerDirection>()!.Transform);
+        var seller = world.FindAll<FarmerAssistantSeller>().Single(s => s.SceneObject.Name == FarmLines.Corn.Seller!.Name);
+        Assert.True(seller.SceneObject.ActiveInHierarchy);
+        var queue = world.FindAll<Queue_Truck>().Single(q => q.SceneObject.Name == "SellingPointLeft");
+
+        // The player serves the wheat and flour trucks, in the zone only while the sign asks for them.
+        var inside = SellingPointsBuilder.HandOver(0) + new Vector3(0.4f, 0f, 0.7f);
+        var aside = SellingPointsBuilder.HandOver(0) + new Vector3(3f, 0f, 3f);
+        Assert.True(pilot.WalkThrough(new Vector3(-3f, 0f, -5f), new Vector3(-3f, 0f, -13f), aside));
+        bool SignAsksPlayer() => queue.CurrentTruck is { } t && (t.ProductNeeded == assets.Wheat || t.ProductNeeded == assets.Flour) && t.AmountRemaining > 0;
+        Truck? servedBySeller = null;
+        bool Watch()
+        {
+            var front = queue.CurrentTruck;
+            if (front != null && (front.ProductNeeded == corn || front.ProductNeeded == popcorn) && front.AmountRemaining == 0) servedBySeller = front;
+            return servedBySeller != null;
+        }
+        for (int look = 0; look < 60 && !Watch(); look++)
+        {
+            bool player = SignAsksPlayer();
+            Assert.True(pilot.WalkTo(player ? inside : aside));
+            pilot.StandUntil(() => Watch() || SignAsksPlayer() != player, 5f);
+        }
+        Assert.True(servedBySeller != null, $"no corn or popcorn truck was served; the seller is at {seller.Transform.Position}; the front truck wants {queue.CurrentTruck?.ProductNeeded?.Name} x{queue.CurrentTruck?.AmountRemaining}");
+        Assert.Equal(0, corn.Resource!.Amount + popcorn.Resource!.Amount);
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
 }

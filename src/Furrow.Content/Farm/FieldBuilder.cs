@@ -9,12 +9,13 @@ using Furrow.Platform.Rendering;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// One wheat field: 4 × 4 tiles of 2 × 2 units with their soil looks, its crop of 48 × 48 stalks
-/// drawn by the GPU crop renderer, the state icon above it, and the fields' shared helper. The
-/// field starts Harvestable, as the tutorial's first step needs a crop to cut. The soil and the
-/// ripe stubble are carried by the tiles' looks, so the crop itself stays a few triangles a stalk.
+/// One field of a crop: 4 × 4 tiles of 2 × 2 units with their soil looks, its crop (48 × 48 wheat
+/// stalks, fewer taller plants of the other crops) drawn by the GPU crop renderer, the state icon
+/// above it, and the fields' shared helper. The field starts Harvestable, as the tutorial's first
+/// step needs a crop to cut. The soil and the ripe stubble are carried by the tiles' looks, so the
+/// crop itself stays a few triangles a plant.
 /// </summary>
-public static class WheatFieldBuilder
+public static class FieldBuilder
 {
     public const int TilesPerSide = 4;
     public const float TileSize = 2f;
@@ -28,8 +29,12 @@ public static class WheatFieldBuilder
         new[] { Color.FromBytes(150, 124, 62), Color.FromBytes(142, 118, 58), Color.FromBytes(158, 130, 66) },  // watered, ripe stubble
     };
 
-    /// <summary>Builds the field; its tiles take <paramref name="seed"/>, and <paramref name="demoDriver"/> lets a scripted hand work it.</summary>
-    public static Land Build(World world, Vector3 position, ProductType seed, bool demoDriver = false, string name = "WheatField")
+    /// <summary>Builds a wheat field; its tiles take <paramref name="seed"/>, and <paramref name="demoDriver"/> lets a scripted hand work it.</summary>
+    public static Land Build(World world, Vector3 position, ProductType seed, bool demoDriver = false, string name = "WheatField") =>
+        Build(world, position, seed, CropLooks.Wheat, name, demoDriver);
+
+    /// <summary>Builds a field growing <paramref name="look"/>; its tiles take <paramref name="seed"/>.</summary>
+    public static Land Build(World world, Vector3 position, ProductType seed, CropLook look, string name, bool demoDriver = false)
     {
         CropMaterialGlsl.Register();
         // One helper serves every field.
@@ -43,7 +48,7 @@ public static class WheatFieldBuilder
         zone.IsTrigger = true;
         zone.Size = new Vector3(TilesPerSide * TileSize, 1f, TilesPerSide * TileSize);
         BuildTiles(world, field.Transform, seed);
-        var crop = BuildCrop(world, field.Transform);
+        var crop = BuildCrop(world, field.Transform, look);
 
         var icon = new SceneObject(world, "StateIcon", field.Transform);
         icon.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
@@ -112,23 +117,23 @@ public static class WheatFieldBuilder
         return obj;
     }
 
-    private static IIRenderer BuildCrop(World world, Transform field)
+    private static IIRenderer BuildCrop(World world, Transform field, CropLook look)
     {
-        var obj = new SceneObject(world, "WheatCrop", field);
+        var obj = new SceneObject(world, look.Name + "Crop", field);
         obj.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var area = obj.AddComponent<BoxCollider>();
         area.IsTrigger = true;
         area.Size = new Vector3(TilesPerSide * TileSize * 0.95f, 1f, TilesPerSide * TileSize * 0.95f);
 
         var crop = obj.AddComponent<IIRenderer>();
-        crop._computeShader = CropComputeProgram.CreateShader("WheatCrop");
-        crop._material = WheatMeshes.CropMaterial();
+        crop._computeShader = CropComputeProgram.CreateShader(look.Name + "Crop");
+        crop._material = look.Material();
         crop._boundsCollider = area;
-        crop._meshes = new[] { WheatMeshes.Sprout(), WheatMeshes.Ripe() };
-        // Sprouts below half height, ripe stalks above.
+        crop._meshes = new[] { look.Sprout(), look.Ripe() };
+        // Sprouts below half height, ripe plants above.
         crop._growthToMeshIndexMapping = AnimationCurve.Linear(0f, 0f, 1f, 2f);
-        crop._rows = CropPerSide;
-        crop._columns = CropPerSide;
+        crop._rows = look.PerSide;
+        crop._columns = look.PerSide;
         crop._randomPositionRadius = 0.05f;
         return crop;
     }
