@@ -30,10 +30,25 @@ public class LauncherTests
     [InlineData("--bot", "tutorial")]
     [InlineData("--headless", "--bot", "everything")]
     [InlineData("--headless", "--bot", "tutorial", "--demo")]
+    [InlineData("--headless", "--bot", "play")]
+    [InlineData("--headless", "--bot", "play", "--minutes", "-1")]
+    [InlineData("--headless", "--bot", "play", "--minutes", "Infinity")]
+    [InlineData("--headless", "--bot", "tutorial", "--minutes", "5")]
+    [InlineData("--headless", "--frames", "5", "--minutes", "5")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void The_play_bot_takes_its_minutes_of_game_time()
+    {
+        var o = LaunchOptions.Parse(["--headless", "--bot", "play", "--minutes", "2.5", "--seed", "4"], out var error);
+        Assert.Null(error);
+        Assert.Equal(LaunchOptions.PlayBot, o!.Bot);
+        Assert.Equal(2.5f, o.Minutes);
+        Assert.Null(o.Frames);
     }
 
     [Fact]

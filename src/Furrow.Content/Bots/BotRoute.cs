@@ -51,6 +51,12 @@ public sealed class BotRoute
                         if (DistanceToSegment(centre, a, b) >= start - Tolerance) continue;
                         points.Insert(i + 1, Out(centre, radius + Margin, a, points[i].Y));
                     }
+                    else if (Vector2.Distance(centre, b) <= radius)
+                    {
+                        // A corner of the way inside the circle: moved out to its edge, rather than
+                        // walked round on the way in and again on the way out.
+                        points[i + 1] = Out(centre, radius + Margin, b, points[i + 1].Y);
+                    }
                     else
                     {
                         if (DistanceToSegment(centre, a, b) >= radius) continue;
