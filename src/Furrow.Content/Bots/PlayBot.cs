@@ -290,7 +290,11 @@ public sealed class PlayBot : IPlayerBot
         }
         next ??= Full() ? Unload(goal) : null;
         next ??= Farm(null, goal);
-        next ??= _walker.Stand(1f);
+        if (next == null)
+        {
+            _doing = $"earning {goal}, with nothing to sell, make or farm";
+            next = _walker.Stand(1f);
+        }
         while (next.MoveNext()) yield return null;
     }
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Furrow.Content.Bots;
+using Furrow.Content.Tests.Farm;
 using Furrow.Content.Tutorial;
+using Furrow.Game.Customers;
+using Furrow.Game.Farming;
 using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Tests.Bots;
@@ -53,6 +57,40 @@ public sealed partial class PlayBotTests
         int tutorialDone = lines.FindIndex(l => l.EndsWith("the tutorial is done", StringComparison.Ordinal));
         int field = lines.FindIndex(l => Unlocked().Match(l) is { Success: true } m && m.Groups[2].Value == "wheat_field_2");
         Assert.True(tutorialDone >= 0 && field > tutorialDone, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void On_a_farm_with_no_field_and_no_truck_it_says_it_is_stuck_and_where_once_nothing_changed_for_three_minutes()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        try
+        {
+            var save = new JObject { [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Length } };
+            var session = new FarmSession(dir, save.ToString());
+            var world = session.Host.World;
+            foreach (var field in world.FindAll<Land>()) field.SceneObject.SetActive(false);
+            foreach (var queue in world.FindAll<Queue_Truck>()) queue.SceneObject.SetActive(false);
+            var output = new StringWriter();
+            var bot = new PlayBot(world, session.Assets, output, minutes: 10f);
+            float start = world.Time.Time;
+
+            while (bot.Stuck == null && !bot.IsDone && world.Time.Time < start + 300f)
+            {
+                bot.Tick();
+                session.Host.Step(0.1f);
+            }
+
+            Assert.False(bot.IsDone, output.ToString());
+            Assert.NotNull(bot.Stuck);
+            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\)$", bot.Stuck);
+            Assert.InRange(world.Time.Time - start, PlayBot.StuckSeconds, PlayBot.StuckSeconds + 5f);
+            Assert.Empty(bot.Unlocks);
+            session.Quit();
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
     }
 
     [Theory]
