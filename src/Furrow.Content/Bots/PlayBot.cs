@@ -55,6 +55,7 @@ public sealed class PlayBot : IPlayerBot
     private TutorialBot? _tutorial;
     private string _doing = "waiting for the farm";
     private float _lastProgress;
+    // A fingerprint of the money, the unlocks and every carried count, to see whether any has changed.
     private long _progressMark = long.MinValue;
 
     /// <summary>The cheapest next level the upgrade menu showed when last opened; null before it was opened, none when all are bought.</summary>
@@ -216,8 +217,9 @@ public sealed class PlayBot : IPlayerBot
             _upgradePrice = null;
             yield break;
         }
-        var click = _pointer.Click(open);
-        while (click.MoveNext()) yield return null;
+        // The button opens and closes the menu: pressed only while the menu is not on show.
+        var click = _pointer.Named(HudBuilder.MenuName) == null ? _pointer.Click(open) : null;
+        while (click != null && click.MoveNext()) yield return null;
         if (buy && CheapestBuyButton(affordable: true) is { } button)
         {
             click = _pointer.Click(button.GetComponent<RectTransform>()!);
