@@ -49,6 +49,32 @@ public sealed partial class PlayBotTests
     }
 
     [Fact]
+    public void With_every_zone_paid_it_buys_the_cheaper_upgrade_with_the_menu_buttons_and_keeps_the_rest()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var save = new JObject
+        {
+            ["gameData"] = new JObject { ["resourceData"] = new JObject { ["resources"] = new JObject { ["money"] = 120 } } },
+            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Length },
+        };
+        foreach (var (id, price) in new[] { ("wheat_field_2", 30), ("wheat_field_3", 60), ("bread_producer", 40), ("wheat_field_assistant", 80), ("wheat_seller_assistant", 100) })
+            save["Zone_" + id] = new JObject { ["collectedAmount"] = price, ["collectEventInvoked"] = true };
+        File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+
+        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "0.2"], dataDir: dir);
+        int code = child.WaitForExit();
+
+        Assert.True(code == 0, string.Join("\n", child.Lines));
+        // Speed 2 costs 100 and capacity 2 costs 150: only the first is within 120.
+        Assert.Single(child.Lines, l => l.Contains("upgraded to", StringComparison.Ordinal));
+        Assert.Contains(child.Lines, l => l.EndsWith("upgraded to Speed 2", StringComparison.Ordinal));
+        var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")));
+        Assert.Equal(1, (int)saved["gameData"]!["statUpgradeData"]!["upgrades"]!["speed_upgrade"]!);
+        Assert.Equal(0, (int)saved["gameData"]!["statUpgradeData"]!["upgrades"]!["capacity_upgrade"]!);
+    }
+
+    [Fact]
     public void From_a_new_farm_it_plays_the_tutorial_first_then_buys_the_second_field()
     {
         var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "play", "--minutes", "2.5", "--dt", "0.05"]);
