@@ -116,12 +116,15 @@ internal static class GameLauncher
     /// <summary>Game seconds a bot's run may last when no --frames caps it.</summary>
     private const float BotSeconds = 3600f;
 
-    /// <summary>The tutorial bot plays headless until it is done (0) or stuck, or the frames run out (1).</summary>
+    /// <summary>A player bot plays headless until it is done (0) or stuck, or the frames run out (1).</summary>
     private static int RunBot(HeadlessHost host, LaunchOptions options, FarmAssets assets, Action<World>? beforeFrame, CancellationToken stop)
     {
         var world = host.World;
-        var bot = new TutorialBot(world, assets, Console.Out);
-        int frames = options.Frames ?? (int)MathF.Ceiling(BotSeconds / MathF.Min(options.FrameTime, GameClock.MaximumDeltaTime));
+        bool play = options.Bot == LaunchOptions.PlayBot;
+        IPlayerBot bot = play ? new PlayBot(world, assets, Console.Out, options.Minutes!.Value) : new TutorialBot(world, assets, Console.Out);
+        // The play bot ends itself when its minutes are up; the frames only stop one that hangs.
+        float seconds = play ? options.Minutes!.Value * 60f + 60f : BotSeconds;
+        int frames = options.Frames ?? (int)MathF.Min(int.MaxValue, MathF.Ceiling(seconds / MathF.Min(options.FrameTime, GameClock.MaximumDeltaTime)));
         int ran = 0;
         while (ran < frames && !bot.IsDone && bot.Stuck == null && !world.Application.QuitRequested && !stop.IsCancellationRequested)
         {

@@ -19,10 +19,14 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
-    /// <summary>The player bot that plays the run ("tutorial"), or none.</summary>
+    /// <summary>The player bot that plays the run ("tutorial" or "play"), or none.</summary>
     public string? Bot { get; private set; }
 
+    /// <summary>Minutes of game time the play bot plays.</summary>
+    public float? Minutes { get; private set; }
+
     public const string TutorialBot = "tutorial";
+    public const string PlayBot = "play";
 
     /// <summary>
     /// The shortest headless frame: a thousand frames a second. A shorter one only makes a run
@@ -34,6 +38,7 @@ internal sealed class LaunchOptions
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N]\n" +
+        "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless, but for a bot)\n" +
@@ -47,6 +52,9 @@ internal sealed class LaunchOptions
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --bot tutorial     a player bot plays the tutorial and pays the first zone with the joystick;\n" +
         "                     it prints each milestone and exits 0, or 1 saying where it got stuck\n" +
+        "  --bot play         a player bot plays on from the save (the tutorial first), buys what it can\n" +
+        "                     afford and prints each unlock; exits 0 after --minutes, 1 saying where it got stuck\n" +
+        "  --minutes M        minutes of game time the play bot plays (required with --bot play)\n" +
         "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
         "                     of its own; it ends in the state the recorded run ended in";
 
@@ -107,8 +115,13 @@ internal sealed class LaunchOptions
                     break;
                 case "--bot":
                     string? bot = Next();
-                    if (bot != TutorialBot) { error = $"--bot needs the bot to run: {TutorialBot}."; return null; }
+                    if (bot is not (TutorialBot or PlayBot)) { error = $"--bot needs the bot to run: {TutorialBot} or {PlayBot}."; return null; }
                     o.Bot = bot;
+                    break;
+                case "--minutes":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float minutes) || !(minutes > 0f) || !float.IsFinite(minutes))
+                    { error = "--minutes needs a positive number of minutes."; return null; }
+                    o.Minutes = minutes;
                     break;
                 case "--replay":
                     if (!TryFilePath(Next(), arg, out string? replay, out error)) return null;
@@ -122,6 +135,8 @@ internal sealed class LaunchOptions
         if (o.ReplayPath != null && replayConflict != null)
         { error = $"--replay takes the seed, the frames, the options and the starting save from the recording; {replayConflict} cannot go with it."; return null; }
         if (o.Bot != null && !o.Headless) { error = "--bot plays headless; add --headless."; return null; }
+        if (o.Bot == PlayBot && o.Minutes == null) { error = "--bot play needs --minutes M: how many minutes of game time to play."; return null; }
+        if (o.Minutes != null && o.Bot != PlayBot) { error = "--minutes goes with --bot play."; return null; }
         if (o.Bot != null && o.FieldDemo) { error = "--bot plays the farm itself; it cannot go with --demo."; return null; }
         if (o.Headless && o.Frames == null && o.Bot == null) { error = "--headless needs --frames N."; return null; }
         // A replay would not repeat the churn, so a churning run is not recorded.

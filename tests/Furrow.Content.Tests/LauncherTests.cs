@@ -28,8 +28,13 @@ public class LauncherTests
     [InlineData("Unknown option '--bogus'.", "--bogus")]
     [InlineData("--data-dir needs a folder.", "--data-dir")]
     [InlineData("--bot plays headless; add --headless.", "--bot", "tutorial")]
-    [InlineData("--bot needs the bot to run: tutorial.", "--headless", "--bot", "everything")]
+    [InlineData("--bot needs the bot to run: tutorial or play.", "--headless", "--bot", "everything")]
     [InlineData("--bot plays the farm itself; it cannot go with --demo.", "--headless", "--bot", "tutorial", "--demo")]
+    [InlineData("--bot play needs --minutes M: how many minutes of game time to play.", "--headless", "--bot", "play")]
+    [InlineData("--minutes needs a positive number of minutes.", "--headless", "--bot", "play", "--minutes", "-1")]
+    [InlineData("--minutes needs a positive number of minutes.", "--headless", "--bot", "play", "--minutes", "Infinity")]
+    [InlineData("--minutes goes with --bot play.", "--headless", "--bot", "tutorial", "--minutes", "5")]
+    [InlineData("--minutes goes with --bot play.", "--headless", "--frames", "5", "--minutes", "5")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -48,6 +53,16 @@ public class LauncherTests
         var o = LaunchOptions.Parse(["--headless", "--frames", "1", "--dt", dt], out var error);
         Assert.Equal(accepted, o != null);
         Assert.Equal(accepted ? null : "--dt needs a number of seconds, 0.001 or more.", error);
+    }
+
+    [Fact]
+    public void The_play_bot_takes_its_minutes_of_game_time()
+    {
+        var o = LaunchOptions.Parse(["--headless", "--bot", "play", "--minutes", "2.5", "--seed", "4"], out var error);
+        Assert.Null(error);
+        Assert.Equal(LaunchOptions.PlayBot, o!.Bot);
+        Assert.Equal(2.5f, o.Minutes);
+        Assert.Null(o.Frames);
     }
 
     [Fact]

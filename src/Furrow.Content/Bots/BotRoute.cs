@@ -43,11 +43,19 @@ public sealed class BotRoute
                     float start = Vector2.Distance(centre, a);
                     if (start <= radius)
                     {
-                        if (Vector2.Distance(centre, from) <= radius) continue;
+                        // Only where the walk really starts: a waypoint set beside one circle may lie in a
+                        // neighbour's, and stepping out of that one would lead back into the first.
+                        if (i > 0 || Vector2.Distance(centre, from) <= radius) continue;
                         // Set out from a place inside a neighbour's circle: step straight out of it
                         // rather than through it, however near the neighbour the walk happens to start.
                         if (DistanceToSegment(centre, a, b) >= start - Tolerance) continue;
                         points.Insert(i + 1, Out(centre, radius + Margin, a, points[i].Y));
+                    }
+                    else if (Vector2.Distance(centre, b) <= radius)
+                    {
+                        // A corner of the way inside the circle: moved out to its edge, rather than
+                        // walked round on the way in and again on the way out.
+                        points[i + 1] = Out(centre, radius + Margin, b, points[i + 1].Y);
                     }
                     else
                     {

@@ -1,4 +1,7 @@
+using System.Collections;
 using System.Numerics;
+using Furrow.Content.Farm;
+using Furrow.Game.Farming;
 using Furrow.Platform.Core;
 using Furrow.Platform.Navigation;
 
@@ -68,6 +71,49 @@ public sealed class BotWalker
     {
         _stick.Release();
         _planned = false;
+    }
+
+    /// <summary>Walks to <paramref name="place"/>, a frame at a time, until there.</summary>
+    public IEnumerator WalkTo(Vector3 place)
+    {
+        while (!WalkTowards(place)) yield return null;
+    }
+
+    /// <summary>Lets go of the stick and waits <paramref name="seconds"/> of game time.</summary>
+    public IEnumerator Stand(float seconds)
+    {
+        Stop();
+        float until = _world.Time.Time + seconds;
+        while (_world.Time.Time < until) yield return null;
+    }
+
+    /// <summary>Up and down every column of the field's tiles, again and again, pausing between rounds while it grows.</summary>
+    public IEnumerator Sweep(Land land)
+    {
+        var columns = new SortedDictionary<float, (float Min, float Max)>();
+        foreach (var tile in land.LandTiles)
+        {
+            var p = tile.Transform.Position;
+            float x = MathF.Round(p.X, 2);
+            columns[x] = columns.TryGetValue(x, out var range) ? (MathF.Min(range.Min, p.Z), MathF.Max(range.Max, p.Z)) : (p.Z, p.Z);
+        }
+        float overshoot = FieldBuilder.TileSize * 0.35f;
+        while (true)
+        {
+            bool up = true;
+            foreach (var (x, range) in columns)
+            {
+                var from = new Vector3(x, 0f, up ? range.Min - overshoot : range.Max + overshoot);
+                var to = new Vector3(x, 0f, up ? range.Max + overshoot : range.Min - overshoot);
+                var walk = WalkTo(from);
+                while (walk.MoveNext()) yield return null;
+                walk = WalkTo(to);
+                while (walk.MoveNext()) yield return null;
+                up = !up;
+            }
+            var wait = Stand(4f);
+            while (wait.MoveNext()) yield return null;
+        }
     }
 
     private void Plan(Vector3 goal)

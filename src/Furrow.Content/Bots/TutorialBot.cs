@@ -22,7 +22,7 @@ namespace Furrow.Content.Bots;
 /// done. Each milestone is written with its game time; a step not done within its time is where it
 /// got stuck.
 /// </summary>
-public sealed class TutorialBot
+public sealed class TutorialBot : IPlayerBot
 {
     /// <summary>Game seconds a step may take before the bot counts itself stuck (a field takes a sweep or two and its growth).</summary>
     public const float StepSeconds = 240f;
@@ -172,34 +172,7 @@ public sealed class TutorialBot
         while (true) yield return null;
     }
 
-    /// <summary>Up and down every column of the field's tiles, again and again, pausing between rounds while it grows.</summary>
-    private IEnumerator WorkField(Land land)
-    {
-        var columns = new SortedDictionary<float, (float Min, float Max)>();
-        foreach (var tile in land.LandTiles)
-        {
-            var p = tile.Transform.Position;
-            float x = MathF.Round(p.X, 2);
-            columns[x] = columns.TryGetValue(x, out var range) ? (MathF.Min(range.Min, p.Z), MathF.Max(range.Max, p.Z)) : (p.Z, p.Z);
-        }
-        float overshoot = FieldBuilder.TileSize * 0.35f;
-        while (true)
-        {
-            bool up = true;
-            foreach (var (x, range) in columns)
-            {
-                var from = new Vector3(x, 0f, up ? range.Min - overshoot : range.Max + overshoot);
-                var to = new Vector3(x, 0f, up ? range.Max + overshoot : range.Min - overshoot);
-                var walk = WalkTo(from);
-                while (walk.MoveNext()) yield return null;
-                walk = WalkTo(to);
-                while (walk.MoveNext()) yield return null;
-                up = !up;
-            }
-            var wait = Stand(4f);
-            while (wait.MoveNext()) yield return null;
-        }
-    }
+    private IEnumerator WorkField(Land land) => _walker!.Sweep(land);
 
     /// <summary>Stands at the truck's side with flour; fetches more from the mill when the bag has none.</summary>
     private IEnumerator SellFlour(TutorialTargetWorldspace target)
@@ -400,17 +373,9 @@ public sealed class TutorialBot
         return null;
     }
 
-    private IEnumerator WalkTo(Vector3 place)
-    {
-        while (!_walker!.WalkTowards(place)) yield return null;
-    }
+    private IEnumerator WalkTo(Vector3 place) => _walker!.WalkTo(place);
 
-    private IEnumerator Stand(float seconds)
-    {
-        _walker!.Stop();
-        float until = Now + seconds;
-        while (Now < until) yield return null;
-    }
+    private IEnumerator Stand(float seconds) => _walker!.Stand(seconds);
 
     private void Say(string text) =>
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Bot: {Now:0.0} s: {text}"));

@@ -59,4 +59,40 @@ public sealed class BotRouteTests
         Assert.True(Closest(points, ToolStandsBuilder.WaterStand) >= StandRadius, string.Join(" ", points));
         Assert.Equal(ToolStandsBuilder.ScytheStand, points[^1]);
     }
+
+    // Between the hoe and the seed stands, a waypoint set beside one circle lies in the other's.
+    [Theory]
+    [InlineData(-5.75f, -2.07f)]
+    [InlineData(-6.3f, -1.3f)]
+    [InlineData(-5.3f, -2.6f)]
+    public void A_walk_that_starts_between_two_overlapping_circles_leaves_them_in_a_few_corners(float x, float z)
+    {
+        var route = new BotRoute();
+        route.Avoid(ToolStandsBuilder.HoeStand, StandRadius);
+        route.Avoid(ToolStandsBuilder.SeedStand, StandRadius);
+        var goal = new Vector3(-10.8f, 0f, -9.2f);
+        var points = new List<Vector3> { new(x, 0f, z), new(-4.75f, 0f, -1.25f), goal };
+
+        route.Detour(points, new Vector3(7.5f, 0f, -3f));
+
+        Assert.True(points.Count <= 6, string.Join(" ", points));
+        Assert.Equal(goal, points[^1]);
+    }
+
+    [Fact]
+    public void A_corner_of_the_way_inside_a_circle_is_moved_out_of_it_and_the_walk_keeps_a_few_corners()
+    {
+        var route = new BotRoute();
+        foreach (var stand in new[] { ToolStandsBuilder.HoeStand, ToolStandsBuilder.SeedStand, ToolStandsBuilder.WaterStand, ToolStandsBuilder.ScytheStand })
+            route.Avoid(stand, StandRadius);
+        var inside = new Vector3(-5.3f, 0f, -1.6f);
+        var points = new List<Vector3> { new(7.3f, 0f, -2.8f), inside, new(-14f, 0f, 0.8f) };
+
+        route.Detour(points, ToolStandsBuilder.ScytheStand);
+
+        Assert.True(points.Count <= 5, string.Join(" ", points));
+        Assert.DoesNotContain(inside, points);
+        Assert.True(Closest(points.Skip(1).ToList(), ToolStandsBuilder.HoeStand) >= StandRadius, string.Join(" ", points));
+        Assert.True(Closest(points.Skip(1).ToList(), ToolStandsBuilder.SeedStand) >= StandRadius, string.Join(" ", points));
+    }
 }

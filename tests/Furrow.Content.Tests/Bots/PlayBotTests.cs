@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Furrow.Content.Bots;
+using Furrow.Content.Tests.Farm;
+using Furrow.Content.Tutorial;
+using Furrow.Game.Customers;
+using Furrow.Game.Farming;
+using Newtonsoft.Json.Linq;
+
+namespace Furrow.Content.Tests.Bots;
+
+/// <summary>The launcher's play bot, run as a player runs the game: a process of its own on a data folder.</summary>
+public sealed partial class PlayBotTests
+{
+    [GeneratedRegex(@"^Bot: ([0-9.]+) s: unlocked (\w+)$")]
+    private static partial Regex Unlocked();
+
+    private static List<(float Seconds, string Id)> Unlocks(IEnumerable<string> lines) =>
+        lines.Select(l => Unlocked().Match(l)).Where(m => m.Success)
+            .Select(m => (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value)).ToList();
+
+    [Fact]
+    public void Past_the_tutorial_with_no_money_it_earns_buys_the_cheapest_zones_first_and_stops_when_its_minutes_are_up()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var save = new JObject
+        {
+            ["gameData"] = new JObject { ["resourceData"] = new JObject { ["resources"] = new JObject { ["money"] = 0, ["wheat"] = 0, ["flour"] = 0 } } },
+            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count },
+        };
+        File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+
+        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "3"], dataDir: dir);
+        int code = child.WaitForExit();
+        var lines = child.Lines;
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.Contains("step 1 of", StringComparison.Ordinal));
+        var unlocks = Unlocks(lines);
+        var zones = unlocks.Select(u => u.Id).Where(id => id is "wheat_field_2" or "bread_producer" or "wheat_field_3").ToList();
+        // 30, then 40, then the third field's 60 once the second field shows its zone.
+        Assert.Equal(["wheat_field_2", "bread_producer"], zones.Take(2));
+        Assert.All(unlocks, u => Assert.InRange(u.Seconds, 0f, 180f));
+        Assert.Contains(lines, l => l.StartsWith("Bot: 180.0 s: time is up after 3 minutes of game time", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal) && l.Contains("180.0", StringComparison.Ordinal));
+        var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")));
+        Assert.True((bool)saved["Zone_wheat_field_2"]!["collectEventInvoked"]!, saved.ToString());
+    }
+
+    [Fact]
+    public void With_every_zone_paid_it_buys_the_cheaper_upgrade_with_the_menu_buttons_and_keeps_the_rest()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var save = new JObject
+        {
+            ["gameData"] = new JObject { ["resourceData"] = new JObject { ["resources"] = new JObject { ["money"] = 120 } } },
+            [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count },
+        };
+        foreach (var (id, price) in new[] { ("wheat_field_2", 30), ("wheat_field_3", 60), ("bread_producer", 40), ("wheat_field_assistant", 80), ("wheat_seller_assistant", 100) })
+            save["Zone_" + id] = new JObject { ["collectedAmount"] = price, ["collectEventInvoked"] = true };
+        File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+
+        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "0.2"], dataDir: dir);
+        int code = child.WaitForExit();
+
+        Assert.True(code == 0, string.Join("\n", child.Lines));
+        // Speed 2 costs 100 and capacity 2 costs 150: only the first is within 120.
+        Assert.Single(child.Lines, l => l.Contains("upgraded to", StringComparison.Ordinal));
+        Assert.Contains(child.Lines, l => l.EndsWith("upgraded to Speed 2", StringComparison.Ordinal));
+        var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")));
+        Assert.Equal(1, (int)saved["gameData"]!["statUpgradeData"]!["upgrades"]!["speed_upgrade"]!);
+        Assert.Equal(0, (int)saved["gameData"]!["statUpgradeData"]!["upgrades"]!["capacity_upgrade"]!);
+    }
+
+    [Fact]
+    public void From_a_new_farm_it_plays_the_tutorial_first_then_buys_the_second_field()
+    {
+        var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "play", "--minutes", "2.5", "--dt", "0.05"]);
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        int tutorialDone = lines.FindIndex(l => l.EndsWith("the tutorial is done", StringComparison.Ordinal));
+        int field = lines.FindIndex(l => Unlocked().Match(l) is { Success: true } m && m.Groups[2].Value == "wheat_field_2");
+        Assert.True(tutorialDone >= 0 && field > tutorialDone, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void On_a_farm_with_no_field_and_no_truck_it_says_it_is_stuck_and_where_once_nothing_changed_for_three_minutes()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        try
+        {
+            var save = new JObject { [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count } };
+            var session = new FarmSession(dir, save.ToString());
+            var world = session.Host.World;
+            foreach (var field in world.FindAll<Land>()) field.SceneObject.SetActive(false);
+            foreach (var queue in world.FindAll<Queue_Truck>()) queue.SceneObject.SetActive(false);
+            var output = new StringWriter();
+            var bot = new PlayBot(world, session.Assets, output, minutes: 10f);
+            float start = world.Time.Time;
+
+            while (bot.Stuck == null && !bot.IsDone && world.Time.Time < start + 300f)
+            {
+                bot.Tick();
+                session.Host.Step(0.1f);
+            }
+
+            Assert.False(bot.IsDone, output.ToString());
+            Assert.NotNull(bot.Stuck);
+            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\)$", bot.Stuck);
+            Assert.InRange(world.Time.Time - start, PlayBot.StuckSeconds, PlayBot.StuckSeconds + 5f);
+            Assert.Empty(bot.Unlocks);
+            session.Quit();
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless", "--bot", "play")]
+    [InlineData("--headless", "--bot", "play", "--minutes", "0")]
+    [InlineData("--headless", "--bot", "play", "--minutes", "ten")]
+    public void Without_a_positive_number_of_minutes_it_is_refused_with_the_reason_and_exit_2(params string[] args)
+    {
+        var (code, lines) = LauncherProcess.Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(lines, l => l.StartsWith("--bot play needs --minutes", StringComparison.Ordinal) || l.StartsWith("--minutes needs", StringComparison.Ordinal));
+    }
+}
