@@ -106,6 +106,43 @@ public sealed class PointerTapTests
         Assert.Equal(seen == "Left" ? 1 : 0, clicks);
     }
 
+    [DisplayFact]
+    public void Reading_the_button_events_allocates_nothing()
+    {
+        var log = new PlatformLog { WriteToConsole = false };
+        using var events = XPointerButtonEvents.TryOpen(log);
+        Assert.NotNull(events);
+        using var mouse = new FakePointer();
+        mouse.MoveTo(0, 0);
+        mouse.Tap(1);
+        mouse.Sync();
+        ReadUntilTapped(events);
+
+        mouse.Tap(1);
+        mouse.Sync();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool tapped = ReadUntilTapped(events);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(tapped, "the tap never arrived");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Reads until a whole tap of the left button was counted, for at most a few seconds.</summary>
+    private static bool ReadUntilTapped(XPointerButtonEvents events)
+    {
+        int presses = 0, releases = 0;
+        long deadline = Environment.TickCount64 + 5000;
+        while ((presses == 0 || releases == 0) && Environment.TickCount64 < deadline)
+        {
+            events.Collect(counting: true);
+            presses += events.PressesOf(PointerButton.Left);
+            releases += events.ReleasesOf(PointerButton.Left);
+            if (presses == 0 || releases == 0) Thread.Sleep(1);
+        }
+        return presses == 1 && releases == 1;
+    }
+
     private static byte[] Swapped(byte[] map)
     {
         var swapped = (byte[])map.Clone();
