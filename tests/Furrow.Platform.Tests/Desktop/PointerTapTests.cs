@@ -116,26 +116,30 @@ public sealed class PointerTapTests
         mouse.MoveTo(0, 0);
         mouse.Tap(1);
         mouse.Sync();
-        ReadUntilTapped(events);
+        ReadUntilTapped(events, out _);
 
         mouse.Tap(1);
         mouse.Sync();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bool tapped = ReadUntilTapped(events);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool tapped = ReadUntilTapped(events, out long allocated);
 
         Assert.True(tapped, "the tap never arrived");
         Assert.Equal(0, allocated);
     }
 
-    /// <summary>Reads until a whole tap of the left button was counted, for at most a few seconds.</summary>
-    private static bool ReadUntilTapped(XPointerButtonEvents events)
+    /// <summary>
+    /// Reads until a whole tap of the left button was counted, for at most a few seconds;
+    /// <paramref name="allocated"/> is what the reads allocated, waits left out.
+    /// </summary>
+    private static bool ReadUntilTapped(XPointerButtonEvents events, out long allocated)
     {
         int presses = 0, releases = 0;
+        allocated = 0;
         long deadline = Environment.TickCount64 + 5000;
         while ((presses == 0 || releases == 0) && Environment.TickCount64 < deadline)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             events.Collect(counting: true);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             presses += events.PressesOf(PointerButton.Left);
             releases += events.ReleasesOf(PointerButton.Left);
             if (presses == 0 || releases == 0) Thread.Sleep(1);
