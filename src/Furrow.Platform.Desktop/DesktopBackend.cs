@@ -23,7 +23,8 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     private readonly GpuResourceCache _resources;
     private readonly WorldRenderer _worldRenderer;
     private readonly GlComputeBackend? _compute;
-    private readonly DesktopInput _input = new();
+    private readonly XPointerButtonEvents? _buttonEvents;
+    private readonly DesktopInput _input;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audioOutput;
     private readonly HapticShake _haptics;
@@ -37,6 +38,8 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         Fonts = new FontProvider(world.Log);
         Renderer = new SceneRenderer(world.Log);
         _world = world;
+        _buttonEvents = XPointerButtonEvents.TryOpen(world.Log);
+        _input = new DesktopInput(_buttonEvents);
         _resources = new GpuResourceCache(Gl, world.Log);
         _worldRenderer = new WorldRenderer(Renderer, _resources, Fonts, world.Log);
         if (Gl is { SupportsCompute: true }) world.Rendering.Compute = _compute = new GlComputeBackend(Gl, _resources, world.Log);
@@ -100,5 +103,6 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Audio.Dispose();
+        _buttonEvents?.Dispose();
     }
 }

@@ -12,10 +12,12 @@ namespace Furrow.Platform.Desktop.Input;
 /// into events queued on the input model. It remembers the last state it reported and queues only
 /// the changes, so the model sees clean press and release edges. A key pressed and let go between
 /// two polls (a quick tap, a synthetic click) shows up only in Raylib's queue of pressed keys, not
-/// in its key state; it is reported as a press followed by a release. The left mouse button also acts
-/// as touch 0, as a phone's primary finger would. Nothing here allocates per frame.
+/// in its key state; it is reported as a press followed by a release. Raylib keeps no such queue for
+/// the mouse buttons: where the system offers one (<see cref="IPointerButtonEvents"/>), its counts of
+/// presses and releases bring back the clicks that fell between two polls. The left mouse button also
+/// acts as touch 0, as a phone's primary finger would. Nothing here allocates per frame.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(IPointerButtonEvents? buttonEvents = null)
 {
     public const int PrimaryTouchId = 0;
     private const int PointerButtonCount = 3;
@@ -28,6 +30,7 @@ internal sealed class DesktopInput
     private readonly bool[] _keyDown = new bool[s_keyboardKeys.Length];
     private readonly bool[] _keyPressedInPoll = new bool[s_keyboardKeys.Length];
     private readonly bool[] _pointerDown = new bool[PointerButtonCount];
+    private readonly bool[] _cycleBegun = new bool[PointerButtonCount];
     private readonly bool[] _padDown = new bool[s_gamepadButtons.Length];
     private Vector2 _pointer = new(float.NaN, float.NaN);
     private Vector2 _stick;
@@ -49,8 +52,14 @@ internal sealed class DesktopInput
             FeedKey(input, (Key)k, Raylib.IsKeyDown(raylibKey), Raylib.IsKeyPressedRepeat(raylibKey), _keyPressedInPoll[k]);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) FeedCharacter(input, c);
-        FeedPointer(input, Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var pointer = Raylib.GetMousePosition();
+        // Only the clicks on this window count, as its own events would have it. The position alone
+        // cannot tell: it keeps its last value inside once the pointer has left.
+        buttonEvents?.Collect(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && pointer.X >= 0f && pointer.Y >= 0f
+            && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight());
+        FeedPointer(input, pointer,
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle),
+            buttonEvents);
 
         bool pad = Raylib.IsGamepadAvailable(GamepadIndex);
         FeedStick(input, pad
@@ -112,8 +121,11 @@ internal sealed class DesktopInput
         for (int i = 0; i < count; i++) input.Enqueue(new InputEvent(InputEventKind.Character, Character: units[i]));
     }
 
-    /// <summary>Queues the pointer's move (before any press or release, so a click lands where the pointer is) and its button edges.</summary>
-    public void FeedPointer(InputState input, Vector2 position, bool left, bool right, bool middle)
+    /// <summary>
+    /// Queues the pointer's move (before any press or release, so a click lands where the pointer is)
+    /// and its button edges, with the presses and releases <paramref name="counted"/> since the last poll.
+    /// </summary>
+    public void FeedPointer(InputState input, Vector2 position, bool left, bool right, bool middle, IPointerButtonEvents? counted = null)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
         if (position != _pointer)
@@ -122,9 +134,40 @@ internal sealed class DesktopInput
             input.PointerMove(position);
             if (_pointerDown[(int)PointerButton.Left]) input.TouchMove(PrimaryTouchId, position);
         }
-        FeedPointerButton(input, PointerButton.Left, left, position);
-        FeedPointerButton(input, PointerButton.Right, right, position);
-        FeedPointerButton(input, PointerButton.Middle, middle, position);
+        FeedPointerButton(input, PointerButton.Left, left, counted);
+        FeedPointerButton(input, PointerButton.Right, right, counted);
+        FeedPointerButton(input, PointerButton.Middle, middle, counted);
+    }
+
+    /// <summary>
+    /// Queues a button's edges at the pointer's last position. <paramref name="down"/> is the button's
+    /// state now; <paramref name="presses"/> and <paramref name="releases"/> were counted since the last
+    /// poll. When the state did not change but the counts hold a whole cycle, the button went down and
+    /// up again in between (a tap: a press, then a release), or up and down again while held (a
+    /// release, then a press). The counts are read a moment after the state, so a cycle's first half
+    /// can fall in one poll and its second in the next: that first half is kept for one poll.
+    /// </summary>
+    public void FeedPointerButton(InputState input, PointerButton button, bool down, int presses = 0, int releases = 0)
+    {
+        int b = (int)button;
+        if ((uint)b >= (uint)_pointerDown.Length) return;
+        bool wasDown = _pointerDown[b];
+        int begins = wasDown ? releases : presses;
+        bool cycle = (begins > 0 || _cycleBegun[b]) && (wasDown ? presses : releases) > 0;
+        _cycleBegun[b] = false;
+        if (down != wasDown)
+        {
+            QueuePointerButton(input, button, down);
+        }
+        else if (cycle)
+        {
+            QueuePointerButton(input, button, !down);
+            QueuePointerButton(input, button, down);
+        }
+        else
+        {
+            _cycleBegun[b] = begins > 0;
+        }
     }
 
     public void FeedStick(InputState input, Vector2 stick)
@@ -165,9 +208,12 @@ internal sealed class DesktopInput
         _ => RaylibGamepadButton.Unknown,
     };
 
-    private void FeedPointerButton(InputState input, PointerButton button, bool down, Vector2 position)
+    private void FeedPointerButton(InputState input, PointerButton button, bool down, IPointerButtonEvents? counted) =>
+        FeedPointerButton(input, button, down, counted?.PressesOf(button) ?? 0, counted?.ReleasesOf(button) ?? 0);
+
+    private void QueuePointerButton(InputState input, PointerButton button, bool down)
     {
-        if (down == _pointerDown[(int)button]) return;
+        var position = _pointer;
         _pointerDown[(int)button] = down;
         if (down) input.PointerDown(position, button);
         else input.PointerUp(position, button);

@@ -163,4 +163,76 @@ public sealed class DesktopInputTests
         NextFrame();
         Assert.Empty(_input.FrameEvents);
     }
+
+    private string PointerEdges(PointerButton button) => string.Join(" ", _input.FrameEvents
+        .Where(e => e.Button == button && e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp)
+        .Select(e => e.Kind == InputEventKind.PointerDown ? "Down" : "Up"));
+
+    /// <summary>
+    /// The button's state now and the presses and releases counted since the last poll: a whole
+    /// cycle the state does not show reaches the model in order; one the state shows is not doubled.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 1, 1, "Down Up")]  // tapped between two polls
+    [InlineData(false, false, 2, 2, "Down Up")]  // tapped twice: one click a frame
+    [InlineData(true, true, 1, 1, "Up Down")]    // held, let go, pressed again
+    [InlineData(false, true, 1, 1, "Down")]      // the state shows the press; the release it has not read yet comes next poll
+    [InlineData(true, false, 1, 1, "Up")]
+    [InlineData(false, false, 0, 1, "")]         // the release of a press made elsewhere
+    [InlineData(true, true, 1, 0, "")]
+    public void Pointer_button_counts_bring_back_the_cycles_the_state_missed(bool heldBefore, bool downNow, int presses, int releases, string edges)
+    {
+        _desktop.FeedPointer(_input, new Vector2(10f, 20f), left: false, right: false, middle: false);
+        foreach (var button in new[] { PointerButton.Left, PointerButton.Right })
+        {
+            if (heldBefore)
+            {
+                _desktop.FeedPointerButton(_input, button, down: true);
+                NextFrame();
+            }
+            _desktop.FeedPointerButton(_input, button, downNow, presses, releases);
+            NextFrame();
+            Assert.Equal(edges, PointerEdges(button));
+            Assert.Equal(downNow, _input.GetPointerButton(button));
+            if (button == PointerButton.Left && edges.StartsWith("Down Up", StringComparison.Ordinal))
+                Assert.Equal(TouchPhase.Ended, Assert.Single(_input.Touches).Phase);
+
+            _desktop.FeedPointerButton(_input, button, downNow);
+            NextFrame();
+            Assert.Equal("", PointerEdges(button));
+            _desktop.FeedPointerButton(_input, button, down: false);
+            NextFrame();
+        }
+    }
+
+    [Fact]
+    public void A_tap_split_over_two_polls_is_kept_one_poll()
+    {
+        _desktop.FeedPointer(_input, new Vector2(10f, 20f), left: false, right: false, middle: false);
+        // The press came just after the state was read, the release by the next poll: neither state saw it.
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false, presses: 1);
+        NextFrame();
+        Assert.Equal("", PointerEdges(PointerButton.Left));
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false, releases: 1);
+        NextFrame();
+        Assert.Equal("Down Up", PointerEdges(PointerButton.Left));
+
+        // A press the state shows next poll is one press.
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false, presses: 1);
+        NextFrame();
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: true);
+        NextFrame();
+        Assert.Equal("Down", PointerEdges(PointerButton.Left));
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false);
+        NextFrame();
+
+        // Only for one poll: a release two polls on closes nothing.
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false, presses: 1);
+        NextFrame();
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false);
+        NextFrame();
+        _desktop.FeedPointerButton(_input, PointerButton.Left, down: false, releases: 1);
+        NextFrame();
+        Assert.Equal("", PointerEdges(PointerButton.Left));
+    }
 }

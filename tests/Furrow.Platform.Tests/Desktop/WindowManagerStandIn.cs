@@ -29,7 +29,7 @@ internal sealed partial class WindowManagerStandIn : IDisposable
         _ = XFlush(_display);
     }
 
-    private nuint FindWindow(string title)
+    internal nuint FindWindow(string title)
     {
         Assert.NotEqual(0, XQueryTree(_display, XDefaultRootWindow(_display), out _, out _, out nint children, out uint count));
         try
