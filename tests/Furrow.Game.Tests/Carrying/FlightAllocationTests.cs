@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Game.Carrying;
 using Furrow.Platform.Tweening;
+using Furrow.Tests;
 
 namespace Furrow.Game.Tests.Carrying;
 
@@ -53,9 +54,9 @@ public class FlightAllocationTests
         }
 
         for (int i = 0; i < 200; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 400; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(600, tossed.ObjectCount() + carried.ObjectCount());

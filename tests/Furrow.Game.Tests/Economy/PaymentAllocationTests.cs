@@ -1,3 +1,5 @@
+using Furrow.Tests;
+
 namespace Furrow.Game.Tests.Economy;
 
 public class PaymentAllocationTests
@@ -16,9 +18,9 @@ public class PaymentAllocationTests
         first.Bills.Capacity = 10_000;
         second.Bills.Capacity = 10_000;
         int billsBefore = first.Bills.Count + second.Bills.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 400; i++) f.Scene.Step(PaymentFixture.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(400, first.Bills.Count + second.Bills.Count - billsBefore);
         Assert.Equal(0, allocated);

@@ -137,9 +137,9 @@ public sealed class PointerTapTests
         long deadline = Environment.TickCount64 + 5000;
         while ((presses == 0 || releases == 0) && Environment.TickCount64 < deadline)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocations.Start();
             events.Collect(counting: true);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += ThreadAllocations.Since(before);
             presses += events.PressesOf(PointerButton.Left);
             releases += events.ReleasesOf(PointerButton.Left);
             if (presses == 0 || releases == 0) Thread.Sleep(1);
