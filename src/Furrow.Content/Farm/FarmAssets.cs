@@ -37,12 +37,12 @@ public sealed class FarmAssets
         (WheatId, "Wheat", ProductModels.Wheat, ProductModels.WheatColor),
         (FlourId, "Flour", ProductModels.Flour, ProductModels.FlourColor),
         (BreadId, "Bread", ProductModels.Bread, ProductModels.BreadColor),
-        (CropCornId, "Corn cobs", ProductModels.CropCorn, ProductModels.CropCornColor),
-        (CornId, "Corn", ProductModels.Corn, ProductModels.CornColor),
-        (PopcornId, "Popcorn", ProductModels.Popcorn, ProductModels.PopcornColor),
-        (CropSunflowerId, "Sunflowers", ProductModels.CropSunflower, ProductModels.CropSunflowerColor),
-        (SunflowerSeedsId, "Sunflower seeds", ProductModels.SunflowerSeeds, ProductModels.SunflowerSeedsColor),
-        (SemichkiId, "Semichki", ProductModels.Semichki, ProductModels.SemichkiColor),
+        (CropCornId, "Corn cobs", CropProductModels.CropCorn, CropProductModels.CropCornColor),
+        (CornId, "Corn", CropProductModels.Corn, CropProductModels.CornColor),
+        (PopcornId, "Popcorn", CropProductModels.Popcorn, CropProductModels.PopcornColor),
+        (CropSunflowerId, "Sunflowers", CropProductModels.CropSunflower, CropProductModels.CropSunflowerColor),
+        (SunflowerSeedsId, "Sunflower seeds", CropProductModels.SunflowerSeeds, CropProductModels.SunflowerSeedsColor),
+        (SemichkiId, "Semichki", CropProductModels.Semichki, CropProductModels.SemichkiColor),
     ];
 
     private readonly Dictionary<string, ProductType> _products = new();
