@@ -70,17 +70,7 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         {
             foreach (var field in fields) CutDown(field);
             Assert.True(pilot.StandUntil(() => fields.All(f => f.CurrentState == LandState.Ploughable), 2f));
-            var seen = fields.Select(_ => new List<LandState>()).ToArray();
-            bool done = pilot.StandUntil(() =>
-            {
-                for (int i = 0; i < fields.Length; i++)
-                    if (seen[i].Count == 0 || seen[i][^1] != fields[i].CurrentState) seen[i].Add(fields[i].CurrentState);
-                return fields.All(f => f.CurrentState == LandState.Harvestable);
-            }, 400f);
-
-            string went = string.Join("; ", seen.Select((s, i) => $"{fields[i].SceneObject.Name} went {string.Join(", ", s)}"));
-            Assert.True(done, $"round {round}: {went}");
-            Assert.All(seen, s => Assert.Equal([LandState.Ploughable, LandState.Plantable, LandState.Waterable, LandState.Harvestable], s));
+            AssertBroughtRound(pilot, fields, $"round {round}");
         }
         // His walks go round the stands he is not sent to.
         Assert.Empty(strays);
@@ -127,6 +117,15 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
 
         foreach (var field in fields.Append(wheat)) CutDown(field);
         Assert.True(pilot.StandUntil(() => fields.All(f => f.CurrentState == LandState.Ploughable), 2f));
+        AssertBroughtRound(pilot, fields, plan.Name);
+        Assert.Equal(LandState.Ploughable, wheat.CurrentState);
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
+    /// <summary>While the player stands still, every field goes ploughable, plantable, waterable, harvestable, in that order.</summary>
+    private static void AssertBroughtRound(JoystickPilot pilot, Land[] fields, string what)
+    {
         var seen = fields.Select(_ => new List<LandState>()).ToArray();
         bool done = pilot.StandUntil(() =>
         {
@@ -136,11 +135,8 @@ public sealed class FieldAssistantPlaythroughTests : IDisposable
         }, 400f);
 
         string went = string.Join("; ", seen.Select((s, i) => $"{fields[i].SceneObject.Name} went {string.Join(", ", s)}"));
-        Assert.True(done, went);
+        Assert.True(done, $"{what}: {went}");
         Assert.All(seen, s => Assert.Equal([LandState.Ploughable, LandState.Plantable, LandState.Waterable, LandState.Harvestable], s));
-        Assert.Equal(LandState.Ploughable, wheat.CurrentState);
-        Assert.Empty(session.Problems);
-        session.Quit();
     }
 
     /// <summary>Cuts the whole crop of a ripe field, as a scythe swept over every part of it would.</summary>
