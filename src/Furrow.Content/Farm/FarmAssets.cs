@@ -31,32 +31,33 @@ public sealed class FarmAssets
     public const string SpeedUpgradeId = "speed_upgrade";
     public const string CapacityUpgradeId = "capacity_upgrade";
 
-    /// <summary>Every product by its resource id, with its name and the look of one item, in the order the bag counts them.</summary>
-    private static readonly (string Id, string Name, Furrow.Platform.Rendering.Mesh Mesh, Furrow.Platform.Rendering.Color Color)[] ProductKinds =
-    [
-        (WheatId, "Wheat", ProductModels.Wheat, ProductModels.WheatColor),
-        (FlourId, "Flour", ProductModels.Flour, ProductModels.FlourColor),
-        (BreadId, "Bread", ProductModels.Bread, ProductModels.BreadColor),
-        (CropCornId, "Corn cobs", ProductModels.CropCorn, ProductModels.CropCornColor),
-        (CornId, "Corn", ProductModels.Corn, ProductModels.CornColor),
-        (PopcornId, "Popcorn", ProductModels.Popcorn, ProductModels.PopcornColor),
-        (CropSunflowerId, "Sunflowers", ProductModels.CropSunflower, ProductModels.CropSunflowerColor),
-        (SunflowerSeedsId, "Sunflower seeds", ProductModels.SunflowerSeeds, ProductModels.SunflowerSeedsColor),
-        (SemichkiId, "Semichki", ProductModels.Semichki, ProductModels.SemichkiColor),
-    ];
+    /// <summary>The look of one item of each product, by the "Look" key its entry in resources.json gives.</summary>
+    private static readonly Dictionary<string, (Furrow.Platform.Rendering.Mesh Mesh, Furrow.Platform.Rendering.Color Color)> ProductLooks = new()
+    {
+        ["wheat"] = (ProductModels.Wheat, ProductModels.WheatColor),
+        ["flour"] = (ProductModels.Flour, ProductModels.FlourColor),
+        ["bread"] = (ProductModels.Bread, ProductModels.BreadColor),
+        ["corn_cob"] = (ProductModels.CropCorn, ProductModels.CropCornColor),
+        ["corn_sack"] = (ProductModels.Corn, ProductModels.CornColor),
+        ["popcorn"] = (ProductModels.Popcorn, ProductModels.PopcornColor),
+        ["sunflower_head"] = (ProductModels.CropSunflower, ProductModels.CropSunflowerColor),
+        ["seed_sack"] = (ProductModels.SunflowerSeeds, ProductModels.SunflowerSeedsColor),
+        ["semichki"] = (ProductModels.Semichki, ProductModels.SemichkiColor),
+    };
 
     private readonly Dictionary<string, ProductType> _products = new();
 
-    private FarmAssets(ResourceSystem resources, StatUpgradeSystem upgrades, SaveSettingsAsset save, List<UnlockableAsset> unlockables, LevelsAsset levels, PlatformLog log)
+    private FarmAssets(AssetSource source, ResourceSystem resources, List<ResourceAsset> resourceAssets, StatUpgradeSystem upgrades, SaveSettingsAsset save,
+        List<UnlockableAsset> unlockables, LevelsAsset levels, PlatformLog log)
     {
+        Source = source;
+        Log = log;
         Experience = Find(resources, ExperienceId, log);
         Unlockables = new UnlockableDatabase { _unlockables = [.. unlockables.Select(u => new UnlockableDataObject { Id = u.Id })] };
-        var prices = new Dictionary<string, int>();
-        foreach (var u in unlockables)
-            if (u.Price > 0 && !prices.TryAdd(u.Id, u.Price)) log.Error($"unlockables.json lists '{u.Id}' twice; its first price is kept.");
-        Prices = prices;
-        ExperiencePerPayment = levels.ExperiencePerPayment;
-        ExperiencePerTruck = levels.ExperiencePerTruck;
+        Prices = PricesOf(unlockables, log);
+        var farm = source.Document(FarmTuning.FileName, log)!;
+        Tuning = FarmTuning.Read(farm);
+        Layout = FarmLayout.Read(farm);
         Levels = new XPLevelData
         {
             _xpResource = Experience,
@@ -67,10 +68,16 @@ public sealed class FarmAssets
         Save = save;
         Money = Find(resources, MoneyId, log);
         var products = new List<ProductType>();
-        foreach (var kind in ProductKinds)
+        foreach (var asset in resourceAssets)
         {
-            var product = Product(kind.Name, Find(resources, kind.Id, log), kind.Mesh, kind.Color);
-            _products[kind.Id] = product;
+            if (asset.Look == null) continue;
+            if (!ProductLooks.TryGetValue(asset.Look, out var look))
+            {
+                log.Warning($"resources.json: the look \"{asset.Look}\" of '{asset.Id}' is not one of the farm's; the wheat's look is used.");
+                look = ProductLooks["wheat"];
+            }
+            var product = Product(asset.DisplayName, Find(resources, asset.Id, log), look.Mesh, look.Color);
+            if (!_products.TryAdd(asset.Id, product)) continue;
             products.Add(product);
         }
         Products = products;
@@ -86,8 +93,18 @@ public sealed class FarmAssets
     public ProductType Flour => _products[FlourId];
     public ProductType Bread => _products[BreadId];
 
-    /// <summary>The product of the resource <paramref name="id"/>; the ids are <see cref="FarmAssets"/>' own constants.</summary>
-    public ProductType Product(string id) => _products[id];
+    /// <summary>
+    /// The product of the resource <paramref name="id"/> (one of <see cref="FarmAssets"/>' own
+    /// constants); a product resources.json lacks is reported and stands in as a product never saved.
+    /// </summary>
+    public ProductType Product(string id)
+    {
+        if (_products.TryGetValue(id, out var product)) return product;
+        Log.Error($"resources.json has no product '{id}' (an entry with a \"Look\"); one that is never saved stands in.");
+        product = Product(id, new Resource { _id = id, _displayName = id }, ProductModels.Wheat, ProductModels.WheatColor);
+        _products[id] = product;
+        return product;
+    }
 
     /// <summary>The products the farmer carries, in the order the bag counts them.</summary>
     public IReadOnlyList<ProductType> Products { get; }
@@ -95,30 +112,93 @@ public sealed class FarmAssets
     public Resource Experience { get; }
     public UnlockableDatabase Unlockables { get; }
 
-    /// <summary>The price of each id that a payment zone sells.</summary>
-    public IReadOnlyDictionary<string, int> Prices { get; }
+    /// <summary>The price of each id that a payment zone sells, as unlockables.json gives it now.</summary>
+    public IReadOnlyDictionary<string, int> Prices { get; private set; }
 
-    public int ExperiencePerPayment { get; }
-    public int ExperiencePerTruck { get; }
+    /// <summary>Where the asset files are read from, and watched when it is a folder.</summary>
+    public AssetSource Source { get; }
+
+    /// <summary>The farm's numbers in force (read again when farm.json is saved in the asset folder).</summary>
+    public FarmTuning Tuning { get; private set; }
+
+    /// <summary>Where everything stands, as farm.json gave it when the run began; a scene builds it.</summary>
+    public FarmLayout Layout { get; private set; }
+
+    /// <summary>What the parts of the scene built last do when the numbers in force change.</summary>
+    public TuningAppliers Appliers { get; } = new();
+
+    public int ExperiencePerPayment => Tuning.ExperiencePerPayment;
+    public int ExperiencePerTruck => Tuning.ExperiencePerTruck;
     public XPLevelData Levels { get; }
     public IntStat Capacity { get; }
 
     /// <summary>The mixer that the effects and the music play through.</summary>
     public FarmMixer Audio { get; } = new();
 
-    public static FarmAssets Load(PlatformLog log)
+    public static FarmAssets Load(PlatformLog log) => Load(AssetSource.BuiltIn(log), log);
+
+    public static FarmAssets Load(AssetSource source, PlatformLog log)
     {
-        var resourceAssets = AssetFiles.Load("resources.json", log, new List<ResourceAsset>());
+        var resourceAssets = source.Load("resources.json", log, new List<ResourceAsset>());
         var resources = new ResourceSystem { resources = resourceAssets.Select(MakeResource).ToArray() };
         var money = resources.resources.FirstOrDefault(r => r.Id == MoneyId);
 
         var upgrades = new StatUpgradeSystem();
-        foreach (var asset in AssetFiles.Load("stat_upgrades.json", log, new List<StatUpgradeAsset>()))
+        foreach (var asset in source.Load("stat_upgrades.json", log, new List<StatUpgradeAsset>()))
             upgrades._upgrades.Add(MakeUpgrade(asset, money));
-        var save = AssetFiles.Load("save_settings.json", log, new SaveSettingsAsset());
-        var unlockables = AssetFiles.Load("unlockables.json", log, new List<UnlockableAsset>());
-        var levels = AssetFiles.Load("levels.json", log, new LevelsAsset());
-        return new FarmAssets(resources, upgrades, save, unlockables, levels, log);
+        var save = source.Load("save_settings.json", log, new SaveSettingsAsset());
+        var unlockables = source.Load(UnlockablesFile, log, new List<UnlockableAsset>());
+        var levels = source.Load("levels.json", log, new LevelsAsset());
+        return new FarmAssets(source, resources, resourceAssets, upgrades, save, unlockables, levels, log);
+    }
+
+    private const string UnlockablesFile = "unlockables.json";
+
+    private PlatformLog Log { get; }
+
+    /// <summary>
+    /// Reads <paramref name="fileName"/> again after it was saved in the asset folder and applies
+    /// what may change while the farm runs: the numbers of farm.json and the prices of
+    /// unlockables.json (where everything stands waits for the next scene load). A file that cannot
+    /// be read keeps the values in force. True when something was applied.
+    /// </summary>
+    public bool Reload(string fileName)
+    {
+        switch (fileName)
+        {
+            case FarmTuning.FileName:
+                var farm = Source.Document(fileName, Log, keepOnError: true);
+                if (farm == null) return false;
+                Tuning = FarmTuning.Read(farm);
+                Layout = FarmLayout.Read(farm);
+                break;
+            case UnlockablesFile:
+                string? text = Source.ReadText(fileName);
+                var unlockables = text == null ? null : AssetFiles.Load<List<UnlockableAsset>?>(fileName, text, Log, null);
+                if (unlockables == null)
+                {
+                    Log.Error($"{fileName} could not be read; the prices in force are kept.");
+                    return false;
+                }
+                Prices = PricesOf(unlockables, Log);
+                break;
+            default:
+                return false;
+        }
+        Log.Info($"{fileName} was read again and applied.");
+        Appliers.Run();
+        return true;
+    }
+
+    private static Dictionary<string, int> PricesOf(List<UnlockableAsset> unlockables, PlatformLog log)
+    {
+        var prices = new Dictionary<string, int>();
+        foreach (var u in unlockables)
+        {
+            if (u.Price < 0) log.Warning($"{UnlockablesFile}: the price of '{u.Id}' is below 0; it is left without a price.");
+            else if (u.Price > 0 && !prices.TryAdd(u.Id, u.Price)) log.Error($"{UnlockablesFile} lists '{u.Id}' twice; its first price is kept.");
+        }
+        return prices;
     }
 
     private static ProductType Product(string name, Resource resource, Furrow.Platform.Rendering.Mesh mesh, Furrow.Platform.Rendering.Color color) =>
