@@ -1,6 +1,7 @@
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Json;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Assets;
 
@@ -29,19 +30,38 @@ public static class AssetFiles
             log.Error($"{fileName} is empty; its defaults are used.");
             return fallback;
         }
+        JToken document;
+        try
+        {
+            // The text is parsed whole first, so a broken document is refused as a whole and only
+            // values of the wrong kind are left to the member-by-member report below.
+            using var reader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+                MaxDepth = GameJson.MaxDepth,
+            };
+            document = JToken.ReadFrom(reader);
+            if (reader.Read()) throw new JsonReaderException($"content after the end at line {reader.LineNumber}");
+        }
+        catch (JsonException e)
+        {
+            log.Error($"{fileName} could not be read ({FirstLine(e.Message)}); its defaults are used.");
+            return fallback;
+        }
         var settings = new JsonSerializerSettings(GameJson.Settings)
         {
             Error = (_, args) =>
             {
-                // Only a member's value is skipped; a broken document as a whole is refused below.
-                if (args.ErrorContext.Path is not { Length: > 0 } path || args.CurrentObject == null || args.ErrorContext.OriginalObject != args.CurrentObject) return;
-                log.Warning($"{fileName}: \"{path}\" could not be read ({FirstLine(args.ErrorContext.Error.Message)}); its default is used.");
+                // Reported once, where the value is; the objects round it keep their other members.
+                if (args.ErrorContext.OriginalObject != args.CurrentObject) return;
+                log.Warning($"{fileName}: \"{args.ErrorContext.Path}\" could not be read ({FirstLine(args.ErrorContext.Error.Message)}); its default is used.");
                 args.ErrorContext.Handled = true;
             },
         };
         try
         {
-            var value = JsonConvert.DeserializeObject<T>(text, settings);
+            var value = document.ToObject<T>(JsonSerializer.Create(settings));
             if (value != null) return value;
             log.Error($"{fileName} holds no value; its defaults are used.");
         }
