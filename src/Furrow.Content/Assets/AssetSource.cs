@@ -16,6 +16,8 @@ public sealed class AssetSource
     private readonly FileStore? _folder;
     private readonly PlatformLog _log;
     private readonly string[] _watched;
+    // The watched files' full paths, made once, so a look builds no string.
+    private readonly string[] _paths;
     private readonly DateTime[] _written;
 
     /// <param name="folder">The folder of asset files overriding the built-in ones; null for none.</param>
@@ -24,8 +26,9 @@ public sealed class AssetSource
         _log = log;
         _folder = folder == null ? null : new FileStore(folder, log);
         _watched = _folder == null ? [] : [.. AssetFiles.Names()];
+        _paths = [.. _watched.Select(name => Path.Combine(_folder!.Root, name))];
         _written = new DateTime[_watched.Length];
-        for (int i = 0; i < _watched.Length; i++) _written[i] = LastWrite(_watched[i]);
+        for (int i = 0; i < _watched.Length; i++) _written[i] = LastWrite(_paths[i]);
     }
 
     /// <summary>The built-in files only.</summary>
@@ -73,7 +76,7 @@ public sealed class AssetSource
     {
         for (int i = 0; i < _watched.Length; i++)
         {
-            var written = LastWrite(_watched[i]);
+            var written = LastWrite(_paths[i]);
             if (written == _written[i]) continue;
             _written[i] = written;
             return i;
@@ -84,11 +87,11 @@ public sealed class AssetSource
     /// <summary>The name of a watched file, by the index <see cref="NextChanged"/> gives.</summary>
     public string WatchedName(int index) => _watched[index];
 
-    private DateTime LastWrite(string fileName)
+    private static DateTime LastWrite(string path)
     {
         try
         {
-            return File.GetLastWriteTimeUtc(Path.Combine(_folder!.Root, fileName));
+            return File.GetLastWriteTimeUtc(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
