@@ -52,6 +52,15 @@ public sealed class AssetSource
     /// <summary>The file read as T with the same report for every file (see <see cref="AssetFiles.Load{T}(string, string?, PlatformLog, T)"/>).</summary>
     public T Load<T>(string fileName, PlatformLog log, T fallback) => AssetFiles.Load(fileName, ReadText(fileName), log, fallback);
 
+    /// <summary>The file read again as T; null, with the values in force to be kept, when it is missing or cannot be read.</summary>
+    public T? Reload<T>(string fileName, PlatformLog log) where T : class
+    {
+        string? text = ReadText(fileName);
+        var value = text == null ? null : AssetFiles.Load<T?>(fileName, text, log, null);
+        if (value == null) log.Error($"{fileName} could not be read; the values in force are kept.");
+        return value;
+    }
+
     /// <summary>The file's document for a key-by-key read; an unreadable one is reported and gives a node of defaults, null when <paramref name="keepOnError"/>.</summary>
     public AssetNode? Document(string fileName, PlatformLog log, bool keepOnError = false)
     {

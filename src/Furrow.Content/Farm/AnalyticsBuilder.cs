@@ -34,7 +34,7 @@ public static class AnalyticsBuilder
 
     public static void Build(World world, FarmAssets assets, FarmParts farm, TutorialManager tutorial)
     {
-        BuildManager(world);
+        BuildManager(world, assets);
         var analytics = new SceneObject(world, "Analytics");
         analytics.AddComponent<Analytics_FpsEventLogger>();
         new SceneObject(world, "AnalyticsUnlockLog").AddComponent<Analytics_UnlockLogSaveManager>();
@@ -93,7 +93,7 @@ public static class AnalyticsBuilder
     /// The manager on the local event file, made once per run: a farm loaded again keeps the first
     /// manager and its file.
     /// </summary>
-    private static void BuildManager(World world)
+    private static void BuildManager(World world, FarmAssets assets)
     {
         if (world.FindFirst<Analytics_EventsManager>(includeInactive: true) != null) return;
         if (world.Application.Files == null)
@@ -101,7 +101,7 @@ public static class AnalyticsBuilder
             world.Log.Info("No data folder is in use: analytics events are not recorded.");
             return;
         }
-        var settings = AssetFiles.Load("analytics_settings.json", world.Log, new AnalyticsSettingsAsset());
+        var settings = assets.Source.Load("analytics_settings.json", world.Log, new AnalyticsSettingsAsset());
         var services = new LocalAnalytics(world.Application.Files, world.Log, settings.FileMaxBytes);
         var manager = new SceneObject(world, "AnalyticsManager").AddComponent<Analytics_EventsManager>();
         manager._progressionAnalytics = services;

@@ -1,5 +1,9 @@
 using Furrow.Content.Assets;
 using Furrow.Content.Audio;
+using Furrow.Content.Effects;
+using Furrow.Content.Scenes;
+using Furrow.Game.Audio;
+using Furrow.Game.Presentation;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
 using Furrow.Game.Progression;
@@ -173,14 +177,20 @@ public sealed class FarmAssets
                 Layout = FarmLayout.Read(farm);
                 break;
             case UnlockablesFile:
-                string? text = Source.ReadText(fileName);
-                var unlockables = text == null ? null : AssetFiles.Load<List<UnlockableAsset>?>(fileName, text, Log, null);
-                if (unlockables == null)
-                {
-                    Log.Error($"{fileName} could not be read; the prices in force are kept.");
-                    return false;
-                }
+                var unlockables = Source.Reload<List<UnlockableAsset>>(fileName, Log);
+                if (unlockables == null) return false;
                 Prices = PricesOf(unlockables, Log);
+                break;
+            case SoundLibrary.FileName:
+                var sounds = Source.Reload<SoundRecipe[]>(fileName, Log);
+                if (sounds == null) return false;
+                var database = SoundLibrary.Build(sounds);
+                AudioManager.UseDatabase(database);
+                // The effects that play a sound hold its clip: they are made again with the new one.
+                ReloadEffects(database);
+                break;
+            case EffectLibrary.FileName:
+                if (AudioManager.Database is not { } current || !ReloadEffects(current)) return false;
                 break;
             default:
                 return false;
@@ -188,6 +198,12 @@ public sealed class FarmAssets
         Log.Info($"{fileName} was read again and applied.");
         Appliers.Run();
         return true;
+    }
+
+    private bool ReloadEffects(AudioClipDatabase sounds)
+    {
+        var effects = Source.Reload<EffectRecipe[]>(EffectLibrary.FileName, Log);
+        return effects != null && PlayableManager.UseDatabase(StartSceneBuilder.Effects(effects, sounds, Audio));
     }
 
     private static Dictionary<string, int> PricesOf(List<UnlockableAsset> unlockables, PlatformLog log)

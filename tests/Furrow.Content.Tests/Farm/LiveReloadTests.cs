@@ -3,6 +3,8 @@ using Furrow.Content.Assets;
 using Furrow.Content.Farm;
 using Furrow.Content.Scenes;
 using Furrow.Game.Farming;
+using Furrow.Game.Presentation;
+using Furrow.Game.Audio;
 using Furrow.Game.Economy;
 using Furrow.Platform.Diagnostics;
 using Newtonsoft.Json.Linq;
@@ -68,6 +70,29 @@ public sealed class LiveReloadTests : IDisposable
         Assert.True(zone.IsCollected);
         Assert.True(session.Host.World.FindAll<Furrow.Game.Progression.UnlockableObject>(includeInactive: true)
             .Single(u => u.SceneObject.Name.StartsWith("WheatField_" + FarmAssets.WheatField2, StringComparison.Ordinal)).SceneObject.ActiveSelf);
+        session.Quit();
+    }
+
+    [Fact]
+    public void A_saved_effect_list_and_sound_list_play_their_new_entries_and_a_broken_one_keeps_the_old()
+    {
+        var session = new FarmSession(options: new FarmOptions(AssetsDir: _assets));
+        var world = session.Host.World;
+        Assert.Null(PlayableManager.GetPool("burst"));
+
+        Edit("sounds.json", doc => ((JArray)doc).Add(JToken.Parse("""{ "Key": "chime", "Wave": "Sine", "Frequency": 700, "Duration": 0.1 }""")));
+        Edit("effects.json", doc => ((JArray)doc).Add(JToken.Parse("""{ "Key": "burst", "Kind": "CashPickup", "Text": "money_text", "Sound": "chime" }""")));
+        Assert.True(RunUntil(session, () => PlayableManager.GetPool("burst") != null), "the saved effect list was not applied");
+        Assert.True(RunUntil(session, () => AudioManager.Database?.Entries.Any(e => e.Key == "chime") == true), "the saved sound list was not applied");
+        var audio = Furrow.Platform.Audio.AudioSystem.Of(world);
+        int started = audio.StartedThisFrame.Count;
+        AudioManager.PlayAtPosition("chime", System.Numerics.Vector3.Zero);
+        Assert.True(audio.StartedThisFrame.Count > started, "the new sound does not play");
+
+        File.WriteAllText(Path.Combine(_assets, "effects.json"), "[ { ");
+        Assert.True(RunUntil(session, () => session.Problems.Contains("effects.json could not be read; the values in force are kept.")), "the broken effect list was not reported");
+        Assert.NotNull(PlayableManager.GetPool("burst"));
+        Assert.NotNull(PlayableManager.GetPool("sparkle"));
         session.Quit();
     }
 
