@@ -57,7 +57,7 @@ public static class AnalyticsBuilder
         ZoneEntry(farm.Mill.OutputPad, Ids.Triggers.Buildings.WheatProcessorFlour);
         ZoneEntry(farm.Bakery.InputPad, Ids.Triggers.Buildings.FlourProcessorFlour);
         ZoneEntry(farm.Bakery.OutputPad, Ids.Triggers.Buildings.FlourProcessorBread);
-        foreach (var point in farm.SellingPoints) SellingPoint(world, point);
+        foreach (var point in farm.SellingPoints) SellingPoint(world, point, assets.Layout);
 
         var zones = farm.Purchases.Zones;
         Payment(world, zones, FarmAssets.WheatField2, Ids.Progression.Base.Wheat.Field_2);
@@ -145,10 +145,10 @@ public static class AnalyticsBuilder
     /// (the truck's own zone travels with the truck, which serves any point), and the bills taken
     /// from its pile.
     /// </summary>
-    private static void SellingPoint(World world, SellingPoint point)
+    private static void SellingPoint(World world, SellingPoint point, FarmLayout layout)
     {
         var zone = new SceneObject(world, "HandOverReport", point.Root.Transform);
-        zone.Transform.Position = SellingPointsBuilder.HandOver(point.Index);
+        zone.Transform.Position = layout.HandOver(point.Index);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1f, 0f);

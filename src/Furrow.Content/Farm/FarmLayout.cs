@@ -46,6 +46,15 @@ public sealed class FarmLayout
     public Vector3 SellerStart { get; private init; } = SellerAssistantBuilder.StartPoint;
     public Vector3 SellerZone { get; private init; } = SellerAssistantBuilder.Zone;
 
+    /// <summary>The front spot of a selling point, where the served truck stands.</summary>
+    public Vector3 Front(int point) => new(LaneX[point], 0f, FrontZ);
+
+    /// <summary>Where the farmer stands to hand goods to the front truck of a selling point.</summary>
+    public Vector3 HandOver(int point) => Front(point) + HandOverOffset;
+
+    /// <summary>The money pile beside a selling point's lane.</summary>
+    public Vector3 Pile(int point) => Front(point) + PileOffset;
+
     /// <summary>The corn and sunflower lines, in that order.</summary>
     public IReadOnlyList<CropLinePlan> Lines { get; private init; } = FarmLines.All;
 

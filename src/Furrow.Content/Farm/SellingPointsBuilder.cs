@@ -34,7 +34,7 @@ public static class SellingPointsBuilder
 
     private static readonly Color Road = Color.FromBytes(150, 135, 110);
 
-    /// <summary>The front spot of a selling point, where the served truck stands.</summary>
+    /// <summary>The front spot of a selling point as the code places it (the farm is built where <see cref="FarmLayout.Front"/> says).</summary>
     public static Vector3 Front(int point) => new(LaneX[point], 0f, FrontZ);
 
     /// <summary>Where the farmer stands to hand goods to the front truck of a selling point.</summary>
@@ -62,14 +62,14 @@ public static class SellingPointsBuilder
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
         var layout = assets.Layout;
         float x = layout.LaneX[i], frontZ = layout.FrontZ, edgeZ = layout.EdgeZ;
-        var front = new Vector3(x, 0f, frontZ);
+        var front = layout.Front(i);
         var lane = new SceneObject(world, "Lane", point.Transform);
         lane.Transform.Position = new Vector3(x + 1.5f, 0.01f, (frontZ + edgeZ) / 2f - 1f);
         var look = lane.AddComponent<MeshRenderer>();
         look.Mesh = Meshes.Box(new Vector3(6f, 0.02f, frontZ - edgeZ + 6f));
         look.Material = FarmMaterials.Of(Road);
 
-        var pile = MoneyPileBuilder.Pile(world, point.Transform, front + layout.PileOffset, "money_pile_" + Names[i].ToLowerInvariant());
+        var pile = MoneyPileBuilder.Pile(world, point.Transform, layout.Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
         var queue = point.AddComponent<Queue_Truck>();
         queue._queuePath = BezierPath.FromAnchors([new Vector3(x, 0f, edgeZ), front]);
         queue._distanceBetweenActors = 5f;
