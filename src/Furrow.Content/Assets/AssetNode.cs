@@ -56,9 +56,7 @@ public sealed class AssetNode
         var token = Member(key);
         string path = Key(key);
         if (token == null) return Missing(path, fallback);
-        if (token.Type is not (JTokenType.Integer or JTokenType.Float)) return Wrong(path, "is not a number", fallback);
-        float value = token.Value<float>();
-        if (!float.IsFinite(value)) return Wrong(path, "is not a finite number", fallback);
+        if (!TryNumber(token, out float value)) return Wrong(path, token.Type is JTokenType.Integer or JTokenType.Float ? "is out of range" : "is not a number", fallback);
         if (value < min) return Wrong(path, "is below " + Text(min), fallback);
         return value;
     }
@@ -70,9 +68,9 @@ public sealed class AssetNode
         string path = Key(key);
         if (token == null) return Missing(path, fallback);
         if (token.Type != JTokenType.Integer) return Wrong(path, "is not a whole number", fallback);
-        long value = token.Value<long>();
+        // A whole number beyond 64 bits is read as a big integer.
+        if (token is not JValue { Value: long value } || value > int.MaxValue) return Wrong(path, "is too large", fallback);
         if (value < min) return Wrong(path, "is below " + min.ToString(CultureInfo.InvariantCulture), fallback);
-        if (value > int.MaxValue) return Wrong(path, "is too large", fallback);
         return (int)value;
     }
 
@@ -82,9 +80,16 @@ public sealed class AssetNode
         var token = Member(key);
         string path = Key(key);
         if (token == null) return Missing(path, fallback);
-        if (token is not JArray { Count: 3 } array || array.Any(t => t.Type is not (JTokenType.Integer or JTokenType.Float) || !float.IsFinite(t.Value<float>())))
+        if (token is not JArray { Count: 3 } array || !TryNumber(array[0], out float x) || !TryNumber(array[1], out float y) || !TryNumber(array[2], out float z))
             return Wrong(path, "is not a point [x, y, z]", fallback);
-        return new Vector3(array[0].Value<float>(), array[1].Value<float>(), array[2].Value<float>());
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>A finite number that fits a float; false for anything else (text, a whole number beyond 64 bits, a float overflowing).</summary>
+    private static bool TryNumber(JToken token, out float value)
+    {
+        value = token is JValue { Value: long whole } ? whole : token is JValue { Value: double real } ? (float)real : float.NaN;
+        return float.IsFinite(value);
     }
 
     private JToken? Member(string key) => _token is JObject obj && obj.TryGetValue(key, StringComparison.Ordinal, out var value) ? value : null;

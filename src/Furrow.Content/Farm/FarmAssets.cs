@@ -3,9 +3,9 @@ using Furrow.Content.Audio;
 using Furrow.Content.Effects;
 using Furrow.Content.Scenes;
 using Furrow.Game.Audio;
-using Furrow.Game.Presentation;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
+using Furrow.Game.Presentation;
 using Furrow.Game.Progression;
 using Furrow.Platform.Diagnostics;
 
@@ -13,8 +13,10 @@ namespace Furrow.Content.Farm;
 
 /// <summary>
 /// The farm's shared assets, made once per run from the asset files: the resources (money and one
-/// per product), the product kinds, the farmer's stats with their upgrade levels, and the save
-/// settings. They outlive scenes, so a reloaded farm finds the same ones.
+/// per product), the product kinds, the farmer's stats with their upgrade levels, the save
+/// settings, the prices, and farm.json's layout and numbers. They outlive scenes, so a reloaded
+/// farm finds the same ones; a file saved in the asset folder while the game runs is applied by
+/// <see cref="Reload"/>.
 /// </summary>
 public sealed class FarmAssets
 {
@@ -93,9 +95,9 @@ public sealed class FarmAssets
     public StatUpgradeSystem Upgrades { get; }
     public SaveSettingsAsset Save { get; }
     public Resource Money { get; }
-    public ProductType Wheat => _products[WheatId];
-    public ProductType Flour => _products[FlourId];
-    public ProductType Bread => _products[BreadId];
+    public ProductType Wheat => Product(WheatId);
+    public ProductType Flour => Product(FlourId);
+    public ProductType Bread => Product(BreadId);
 
     /// <summary>
     /// The product of the resource <paramref name="id"/> (one of <see cref="FarmAssets"/>' own
@@ -125,7 +127,7 @@ public sealed class FarmAssets
     /// <summary>The farm's numbers in force (read again when farm.json is saved in the asset folder).</summary>
     public FarmTuning Tuning { get; private set; }
 
-    /// <summary>Where everything stands, as farm.json gave it when the run began; a scene builds it.</summary>
+    /// <summary>Where everything stands, as farm.json last gave it; a scene is built as it stands when the scene loads.</summary>
     public FarmLayout Layout { get; private set; }
 
     /// <summary>What the parts of the scene built last do when the numbers in force change.</summary>

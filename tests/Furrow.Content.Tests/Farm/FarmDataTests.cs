@@ -14,6 +14,8 @@ public class FarmDataTests
         { "trucks.speed", "\"fast\"", "farm.json: \"trucks.speed\" is not a number; the default 6 is used.", (t, _) => t.TruckSpeed, 6f },
         { "trucks.spawnInterval", null, "farm.json: \"trucks.spawnInterval\" is missing; the default 6 is used.", (t, _) => t.TruckSpawnInterval, 6f },
         { "trucks.queueLength", "2.5", "farm.json: \"trucks.queueLength\" is not a whole number; the default 3 is used.", (t, _) => t.TruckQueueLength, 3 },
+        { "trucks.bills", "99999999999999999999", "farm.json: \"trucks.bills\" is too large; the default 5 is used.", (t, _) => t.BillsPerTruck, 5 },
+        { "trucks.handOverInterval", "1e300", "farm.json: \"trucks.handOverInterval\" is out of range; the default 0.25 is used.", (t, _) => t.TruckHandOverInterval, 0.25f },
         { "trucks.billValue", "0", "farm.json: \"trucks.billValue\" is below 1; the default 2 is used.", (t, _) => t.BillValue, 2 },
         { "buildings.exchangeTime", "-0.5", "farm.json: \"buildings.exchangeTime\" is below 0; the default 0.6 is used.", (t, _) => t.ExchangeTime, 0.6f },
         { "buildings.outputPileLimit", "-3", "farm.json: \"buildings.outputPileLimit\" is below 1; the default 24 is used.", (t, _) => t.OutputPileLimit, 24 },
