@@ -74,6 +74,35 @@ public sealed class LiveReloadTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_place_waits_for_the_restart_and_the_restarted_farm_is_tuned_by_its_own_parts()
+    {
+        var session = new FarmSession(options: new FarmOptions(AssetsDir: _assets));
+        var world = session.Host.World;
+        Edit(FarmTuning.FileName, doc =>
+        {
+            doc["wheat"]!["mill"]!["position"] = new JArray(-15, 0, -8);
+            doc["trucks"]!["bills"] = 7;
+        });
+        Assert.True(session.Assets.Reload(FarmTuning.FileName));
+        session.Host.RunFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(-14f, 0f, -7f), Mill(world).Transform.Position);
+
+        world.MakeCurrent();
+        Furrow.Game.Debug.Debug_ReloadHandler.ForceReloadApplication();
+        session.Host.RunFrames(3);
+
+        Assert.Equal(new System.Numerics.Vector3(-15f, 0f, -8f), Mill(world).Transform.Position);
+        Edit(FarmTuning.FileName, doc => doc["buildings"]!["exchangeTime"] = 2);
+        Assert.True(session.Assets.Reload(FarmTuning.FileName));
+        Assert.Equal(2f, Mill(world)._exchangeTime);
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
+    private static ProductExchanger Mill(Furrow.Platform.Core.World world) =>
+        world.FindAll<ProductExchanger>(includeInactive: true).Single(b => b.SceneObject.Name == "FlourProducer");
+
+    [Fact]
     public void A_saved_effect_list_and_sound_list_play_their_new_entries_and_a_broken_one_keeps_the_old()
     {
         var session = new FarmSession(options: new FarmOptions(AssetsDir: _assets));
