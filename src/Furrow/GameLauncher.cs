@@ -30,7 +30,7 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options.ReplayPath);
-        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, out var folder, out var assets, out int refused);
+        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, options.AssetsDir, out var folder, out var assets, out int refused);
         if (folder == null) return refused;
         using var held = folder;
         var world = host.World;
@@ -68,7 +68,7 @@ internal static class GameLauncher
     /// null (and the reason said in one line) when it cannot be had, with the exit code for that:
     /// 2 when the folder asked for is no folder at all, 1 when it is in use or cannot be locked.
     /// </summary>
-    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, out DataFolder? folder, out FarmAssets? assets, out int refused)
+    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, string? assetsDir, out DataFolder? folder, out FarmAssets? assets, out int refused)
     {
         var host = new HeadlessHost(seed);
         assets = null;
@@ -82,7 +82,7 @@ internal static class GameLauncher
             return host;
         }
         world.Application.UseDataFolder(folder, world.Log);
-        assets = FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo));
+        assets = FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo, AssetsDir: assetsDir));
         return host;
     }
 
@@ -215,7 +215,7 @@ internal static class GameLauncher
 
     private static int Replay(RecordingReader reader, string path, string dataDir)
     {
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, out var folder, out _, out int refused);
+        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, null, out var folder, out _, out int refused);
         if (folder == null) return refused;
         using var held = folder;
         var world = host.World;

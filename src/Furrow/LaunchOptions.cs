@@ -10,6 +10,9 @@ internal sealed class LaunchOptions
     public float FrameTime { get; private set; } = 1f / 60f;
     public int Seed { get; private set; }
     public string? DataDir { get; private set; }
+
+    /// <summary>A folder of asset files read instead of the built-in ones, and read again when one is saved.</summary>
+    public string? AssetsDir { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public string? ScreenshotPath { get; private set; }
@@ -36,15 +39,17 @@ internal sealed class LaunchOptions
 
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
-        "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
-        "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N]\n" +
-        "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N]\n" +
+        "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE] [--assets DIR]\n" +
+        "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
+        "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless, but for a bot)\n" +
         "  --dt SECONDS       frame time of a headless frame (default 1/60; from 0.001; a longer one than 0.1 advances 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
+        "  --assets DIR       asset files read instead of the built-in ones (e.g. src/Furrow.Content/Assets);\n" +
+        "                     a file saved while the game runs is applied within a second\n" +
         "  --window WxH       window size (default 1280x720)\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
@@ -99,6 +104,11 @@ internal sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
                     o.DataDir = Path.GetFullPath(dir);
                     break;
+                case "--assets":
+                    string? assets = Next();
+                    if (string.IsNullOrWhiteSpace(assets) || !Directory.Exists(assets)) { error = "--assets needs a folder of asset files."; return null; }
+                    o.AssetsDir = assets;
+                    break;
                 case "--window":
                     if (!TryParseSize(Next(), out int w, out int h)) { error = "--window needs a size such as 1280x720."; return null; }
                     o.WindowWidth = w;
@@ -140,6 +150,7 @@ internal sealed class LaunchOptions
         if (o.Bot != null && o.FieldDemo) { error = "--bot plays the farm itself; it cannot go with --demo."; return null; }
         if (o.Headless && o.Frames == null && o.Bot == null) { error = "--headless needs --frames N."; return null; }
         // A replay would not repeat the churn, so a churning run is not recorded.
+        if (o.AssetsDir != null && o.RecordPath != null) { error = "--assets is not recorded; it cannot go with --record."; return null; }
         if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }

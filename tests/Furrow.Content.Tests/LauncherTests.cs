@@ -27,6 +27,8 @@ public class LauncherTests
     [InlineData("--window needs a size such as 1280x720.", "--window", "10x10")]
     [InlineData("Unknown option '--bogus'.", "--bogus")]
     [InlineData("--data-dir needs a folder.", "--data-dir")]
+    [InlineData("--assets needs a folder of asset files.", "--assets", "/no/such/folder")]
+    [InlineData("--assets is not recorded; it cannot go with --record.", "--assets", ".", "--record", "run.rec")]
     [InlineData("--bot plays headless; add --headless.", "--bot", "tutorial")]
     [InlineData("--bot needs the bot to run: tutorial or play.", "--headless", "--bot", "everything")]
     [InlineData("--bot plays the farm itself; it cannot go with --demo.", "--headless", "--bot", "tutorial", "--demo")]

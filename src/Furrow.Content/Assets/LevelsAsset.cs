@@ -1,9 +1,7 @@
 namespace Furrow.Content.Assets;
 
-/// <summary>"levels.json": the experience a completed payment and a satisfied truck give, and the level table.</summary>
+/// <summary>"levels.json": the level table (the experience a payment and a truck give is farm.json's).</summary>
 public sealed class LevelsAsset
 {
-    public int ExperiencePerPayment { get; set; } = 10;
-    public int ExperiencePerTruck { get; set; } = 5;
     public List<LevelAsset> Levels { get; set; } = new();
 }

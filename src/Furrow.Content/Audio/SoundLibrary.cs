@@ -1,15 +1,14 @@
-using Furrow.Content.Assets;
 using Furrow.Game.Audio;
-using Furrow.Platform.Diagnostics;
 
 namespace Furrow.Content.Audio;
 
 /// <summary>The farm's sound database, synthesised from sounds.json.</summary>
 public static class SoundLibrary
 {
-    public static AudioClipDatabase Build(PlatformLog log)
+    public const string FileName = "sounds.json";
+
+    public static AudioClipDatabase Build(SoundRecipe[] recipes)
     {
-        var recipes = AssetFiles.Load("sounds.json", log, Array.Empty<SoundRecipe>());
         var entries = new AudioClipEntry[recipes.Length];
         for (int i = 0; i < recipes.Length; i++)
         {

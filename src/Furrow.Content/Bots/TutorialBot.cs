@@ -265,12 +265,12 @@ public sealed class TutorialBot : IPlayerBot
         var (truck, point) = TruckWantingCarried();
         if (truck != null)
         {
-            var walk = WalkTo(SellingPointsBuilder.HandOver(point));
+            var walk = WalkTo(_assets.Layout.HandOver(point));
             while (walk.MoveNext()) yield return null;
             var wanted = truck.ProductNeeded!.Resource!;
             while (truck.AmountRemaining > 0 && wanted.Amount > 0 && Queue(point)?.CurrentTruck == truck) yield return null;
             // Out of the zone, so the next truck's sign is read afresh.
-            var away = WalkTo(SellingPointsBuilder.HandOver(point) + new Vector3(0f, 0f, 3f));
+            var away = WalkTo(_assets.Layout.HandOver(point) + new Vector3(0f, 0f, 3f));
             while (away.MoveNext()) yield return null;
             yield break;
         }
@@ -345,7 +345,7 @@ public sealed class TutorialBot : IPlayerBot
             var wanted = truck?.ProductNeeded?.Resource;
             // At its spot (its hand-over zone is open) and asking for something in the bag.
             if (truck != null && wanted != null && wanted.Amount > 0 && truck.AmountRemaining > 0
-                && Vector3.Distance(truck.Transform.Position, SellingPointsBuilder.Front(i)) < 1f)
+                && Vector3.Distance(truck.Transform.Position, _assets.Layout.Front(i)) < 1f)
                 return (truck, i);
         }
         return (null, -1);

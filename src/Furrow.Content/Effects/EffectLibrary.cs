@@ -1,8 +1,6 @@
-using Furrow.Content.Assets;
 using Furrow.Game.Presentation;
 using Furrow.Platform.Audio;
 using Furrow.Platform.Core;
-using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Rendering;
 
 namespace Furrow.Content.Effects;
@@ -10,9 +8,10 @@ namespace Furrow.Content.Effects;
 /// <summary>The farm's effect database: a template per effects.json entry.</summary>
 public static class EffectLibrary
 {
-    public static PlayablePooledObjectDatabase Build(PlatformLog log, AudioClipLookup sounds, AudioMixerGroup? output = null)
+    public const string FileName = "effects.json";
+
+    public static PlayablePooledObjectDatabase Build(EffectRecipe[] recipes, AudioClipLookup sounds, AudioMixerGroup? output = null)
     {
-        var recipes = AssetFiles.Load("effects.json", log, Array.Empty<EffectRecipe>());
         var entries = new PlayablePooledObjectEntry[recipes.Length];
         for (int i = 0; i < recipes.Length; i++)
         {

@@ -34,7 +34,7 @@ public static class AnalyticsBuilder
 
     public static void Build(World world, FarmAssets assets, FarmParts farm, TutorialManager tutorial)
     {
-        BuildManager(world);
+        BuildManager(world, assets);
         var analytics = new SceneObject(world, "Analytics");
         analytics.AddComponent<Analytics_FpsEventLogger>();
         new SceneObject(world, "AnalyticsUnlockLog").AddComponent<Analytics_UnlockLogSaveManager>();
@@ -57,7 +57,7 @@ public static class AnalyticsBuilder
         ZoneEntry(farm.Mill.OutputPad, Ids.Triggers.Buildings.WheatProcessorFlour);
         ZoneEntry(farm.Bakery.InputPad, Ids.Triggers.Buildings.FlourProcessorFlour);
         ZoneEntry(farm.Bakery.OutputPad, Ids.Triggers.Buildings.FlourProcessorBread);
-        foreach (var point in farm.SellingPoints) SellingPoint(world, point);
+        foreach (var point in farm.SellingPoints) SellingPoint(world, point, assets.Layout);
 
         var zones = farm.Purchases.Zones;
         Payment(world, zones, FarmAssets.WheatField2, Ids.Progression.Base.Wheat.Field_2);
@@ -93,7 +93,7 @@ public static class AnalyticsBuilder
     /// The manager on the local event file, made once per run: a farm loaded again keeps the first
     /// manager and its file.
     /// </summary>
-    private static void BuildManager(World world)
+    private static void BuildManager(World world, FarmAssets assets)
     {
         if (world.FindFirst<Analytics_EventsManager>(includeInactive: true) != null) return;
         if (world.Application.Files == null)
@@ -101,7 +101,7 @@ public static class AnalyticsBuilder
             world.Log.Info("No data folder is in use: analytics events are not recorded.");
             return;
         }
-        var settings = AssetFiles.Load("analytics_settings.json", world.Log, new AnalyticsSettingsAsset());
+        var settings = assets.Source.Load("analytics_settings.json", world.Log, new AnalyticsSettingsAsset());
         var services = new LocalAnalytics(world.Application.Files, world.Log, settings.FileMaxBytes);
         var manager = new SceneObject(world, "AnalyticsManager").AddComponent<Analytics_EventsManager>();
         manager._progressionAnalytics = services;
@@ -145,10 +145,10 @@ public static class AnalyticsBuilder
     /// (the truck's own zone travels with the truck, which serves any point), and the bills taken
     /// from its pile.
     /// </summary>
-    private static void SellingPoint(World world, SellingPoint point)
+    private static void SellingPoint(World world, SellingPoint point, FarmLayout layout)
     {
         var zone = new SceneObject(world, "HandOverReport", point.Root.Transform);
-        zone.Transform.Position = SellingPointsBuilder.HandOver(point.Index);
+        zone.Transform.Position = layout.HandOver(point.Index);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1f, 0f);

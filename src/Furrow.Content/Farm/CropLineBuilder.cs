@@ -1,5 +1,4 @@
 using System.Numerics;
-using Furrow.Content.Assets;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
 using Furrow.Platform.Core;
@@ -40,13 +39,12 @@ public static class CropLineBuilder
         var stand = ToolStandsBuilder.BuildSeedStand(world, standHolder.Transform, plan.SeedStand.Name, plan.SeedStand.Position, plan.SeedStand.Color, crop);
         UnlockingBuilder.Locked(standHolder, plan.LineId);
 
-        var settings = AssetFiles.Load(ProcessingBuildingsBuilder.SettingsFile, world.Log, new ProcessingBuildingsAsset());
         var producers = new List<ProcessingBuilding>();
         foreach (var producer in plan.Producers)
         {
             var (wall, roof) = (producer.Wall, producer.Roof);
             var building = ProcessingBuildingsBuilder.Building(world, producer.Name, producer.Position, producer.Yaw,
-                assets.Product(producer.TakesId), assets.Product(producer.MakesId), (w, t) => BuildingModels.Shed(w, t, wall, roof), settings, out _);
+                assets.Product(producer.TakesId), assets.Product(producer.MakesId), (w, t) => BuildingModels.Shed(w, t, wall, roof), assets, out _);
             var obj = building.Exchanger.SceneObject;
             var locked = UnlockingBuilder.Locked(obj, producer.Id);
             locked.OnUnlocked_Runtime.AddListener(navigation.Rebake);
@@ -60,13 +58,13 @@ public static class CropLineBuilder
         }
 
         var hand = plan.FieldAssistant;
-        var assistant = FieldAssistantBuilder.Build(world, hand.Id, hand.Name, hand.Home, plan.SeedStand.Position, hand.Shirt, hand.Cap, fields);
+        var assistant = FieldAssistantBuilder.Build(world, assets, hand.Id, hand.Name, hand.Home, plan.SeedStand.Position, hand.Shirt, hand.Cap, fields);
         Sell(world, assets, zones, sold, hand.Id, hand.Zone, hand.After);
 
         SceneObject? seller = null;
         if (plan.Seller is { } sells)
         {
-            seller = SellerAssistantBuilder.Build(world, sells.Id, sells.Name, sells.Home, sells.Shirt, sells.Cap,
+            seller = SellerAssistantBuilder.Build(world, assets, sells.Id, sells.Name, sells.Home, sells.Shirt, sells.Cap,
                 [.. producers.Select(p => p.Exchanger)], sellingPoints[plan.SellerPoint].Queue);
             Sell(world, assets, zones, sold, sells.Id, sells.Zone, sells.After);
         }

@@ -17,33 +17,33 @@ public static class FieldAssistantBuilder
     public const string Id = "wheat_field_assistant";
     public static readonly Vector3 RestPoint = new(-3.5f, 0f, -7f);
     public static readonly Vector3 Zone = new(-5f, 0f, -10.5f);
-    public const float Speed = 4f;
 
     private static readonly Color Shirt = Color.FromBytes(70, 150, 80);
     private static readonly Color Cap = Color.FromBytes(40, 90, 50);
 
     /// <summary>The wheat line's assistant (shown once bought) working <paramref name="fields"/> in their order.</summary>
-    public static SceneObject Build(World world, IReadOnlyList<Land> fields) =>
-        Build(world, Id, "FieldAssistant", RestPoint, ToolStandsBuilder.SeedStand, Shirt, Cap, fields);
+    public static SceneObject Build(World world, FarmAssets assets, IReadOnlyList<Land> fields) =>
+        Build(world, assets, Id, "FieldAssistant", assets.Layout.FieldAssistantRest, assets.Layout.SeedStand, Shirt, Cap, fields);
 
     /// <summary>
     /// The assistant sold as <paramref name="id"/> (shown once bought), resting at <paramref name="rest"/>,
     /// taking seeds at <paramref name="seedStand"/> and working <paramref name="fields"/> in their order.
     /// </summary>
-    public static SceneObject Build(World world, string id, string name, Vector3 rest, Vector3 seedStand, Color shirt, Color cap, IReadOnlyList<Land> fields)
+    public static SceneObject Build(World world, FarmAssets assets, string id, string name, Vector3 rest, Vector3 seedStand, Color shirt, Color cap, IReadOnlyList<Land> fields)
     {
         var points = new SceneObject(world, name + "Points").Transform;
         var restPoint = Point(world, points, "Rest", rest);
-        var assistant = FarmHands.Hand(world, name, rest, Speed, shirt, cap, null, out var controller, out var body);
+        var assistant = FarmHands.Hand(world, name, rest, assets.Tuning.FieldAssistantSpeed, shirt, cap, null, out var controller, out var body);
+        assets.Appliers.Add(assistant, () => controller.BaseMoveSpeed = assets.Tuning.FieldAssistantSpeed);
         FarmerToolsBuilder.Build(world, assistant, playerTools: false);
 
         var hand = assistant.AddComponent<FarmerAssistant>();
         hand.controller = controller;
         hand.landsToActOn = [.. fields];
         hand.restPoint = restPoint;
-        hand.hoePoint = Point(world, points, "Hoe", ToolStandsBuilder.HoeStand);
+        hand.hoePoint = Point(world, points, "Hoe", assets.Layout.HoeStand);
         hand.seedsPoint = Point(world, points, "Seeds", seedStand);
-        hand.waterPoint = Point(world, points, "Water", ToolStandsBuilder.WaterStand);
+        hand.waterPoint = Point(world, points, "Water", assets.Layout.WaterStand);
         hand.pulser = FarmHands.HirePulse(body);
         var locked = assistant.AddComponent<UnlockableObject>();
         locked._unlockableId = id;

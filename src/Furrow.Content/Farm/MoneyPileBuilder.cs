@@ -16,6 +16,7 @@ namespace Furrow.Content.Farm;
 public static class MoneyPileBuilder
 {
     public static readonly Vector3 PilePosition = new(0f, 0f, -6.5f);
+    /// <summary>The bills a satisfied truck drops and the debug key throws, and each one's value: farm.json's defaults.</summary>
     public const int BillsPerDrop = 5;
     public const int BillValue = 2;
     public const string SaveKey = "money_pile_yard";
@@ -23,13 +24,16 @@ public static class MoneyPileBuilder
     private static readonly Color Pallet = Color.FromBytes(160, 120, 75);
 
     /// <summary>The yard's pile with its debug bills.</summary>
-    public static void Build(World world)
+    public static void Build(World world, FarmAssets assets)
     {
-        var stack = Pile(world, null, PilePosition, SaveKey);
+        var stack = Pile(world, null, assets.Layout.MoneyPile, SaveKey);
         var dropper = stack.Transform.Parent!.SceneObject.AddComponent<DebugBillDropper>();
         dropper._pile = stack;
-        dropper._bills = BillsPerDrop;
-        dropper._value = BillValue;
+        assets.Appliers.Add(dropper.SceneObject, () =>
+        {
+            dropper._bills = assets.Tuning.BillsPerTruck;
+            dropper._value = assets.Tuning.BillValue;
+        });
     }
 
     /// <summary>A pile at <paramref name="position"/>: pallet, shimmering bills saved under <paramref name="saveKey"/>, and the zone that hands them to the farmer.</summary>

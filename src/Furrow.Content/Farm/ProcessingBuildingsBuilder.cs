@@ -30,31 +30,22 @@ public static class ProcessingBuildingsBuilder
     public static readonly Vector3 InputPadOffset = new(-2.2f, 0f, -3.2f);
     public static readonly Vector3 OutputPadOffset = new(2.2f, 0f, -3.2f);
 
-    public const float HandOverInterval = 0.12f;
-    public const float ExchangeTime = 0.6f;
-    public const float PauseAfterExchange = 0.1f;
-
     private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
     private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
 
-    /// <summary>Where a seller assistant waits to be loaded: on the output pad.</summary>
-    public static readonly Vector3 AssistantPointOffset = OutputPadOffset;
-
-    /// <summary>Where a seller assistant puts back what nobody wants: beside the output pad, outside its zone.</summary>
-    public static readonly Vector3 AssistantReturnOffset = OutputPadOffset + new Vector3(1.7f, 0f, 0f);
+    /// <summary>A seller assistant waits to be loaded on the output pad, and puts back what nobody wants this far beside it, outside its zone.</summary>
+    private static readonly Vector3 AssistantReturnShift = new(1.7f, 0f, 0f);
 
     /// <summary>The save key of a building's piles and machine: "Building_" and the building's name.</summary>
     public static string SaveKey(string building) => "Building_" + building;
 
-    public const string SettingsFile = "processing_buildings.json";
-
     /// <summary>Builds both buildings, the mill first; the bakery is bought before it stands.</summary>
     public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
-        var settings = AssetFiles.Load(SettingsFile, world.Log, new ProcessingBuildingsAsset());
-        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings, out var sails);
+        var layout = assets.Layout;
+        var mill = Building(world, "FlourProducer", layout.Mill, layout.MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, assets, out var sails);
         mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
-        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings, out _);
+        var bakery = Building(world, "BreadProducer", layout.Bakery, layout.BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, assets, out _);
         return [mill, bakery];
     }
 
@@ -64,8 +55,9 @@ public static class ProcessingBuildingsBuilder
 
     /// <summary>One building named <paramref name="name"/> (its save key's too), turning <paramref name="takes"/> into <paramref name="makes"/>.</summary>
     internal static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
-        Func<World, Transform, Transform> model, ProcessingBuildingsAsset settings, out Transform modelNode)
+        Func<World, Transform, Transform> model, FarmAssets assets, out Transform modelNode)
     {
+        var (inputPad, outputPad) = (assets.Layout.InputPad, assets.Layout.OutputPad);
         var root = new SceneObject(world, name);
         root.Transform.Position = position;
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
@@ -76,8 +68,8 @@ public static class ProcessingBuildingsBuilder
         // Trucks and farm hands find their way round it.
         body.IsNavigationObstacle = true;
 
-        var input = Stack(world, root.Transform, "InputPile", InputPadOffset + new Vector3(0f, 0f, 1.3f));
-        var output = Stack(world, root.Transform, "OutputPile", OutputPadOffset + new Vector3(0f, 0f, 1.3f));
+        var input = Stack(world, root.Transform, "InputPile", inputPad + new Vector3(0f, 0f, 1.3f));
+        var output = Stack(world, root.Transform, "OutputPile", outputPad + new Vector3(0f, 0f, 1.3f));
         var point = new SceneObject(world, "ExchangePoint", root.Transform);
         point.Transform.LocalPosition = new Vector3(0f, 1.6f, -1.6f);
 
@@ -88,11 +80,8 @@ public static class ProcessingBuildingsBuilder
         exchanger._productExchangePoint = point.Transform;
         exchanger.animator = root.AddComponent<Animator>();
         exchanger._pickAnimation = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.3f, RotationDuration = 0.3f, AnimPower = 0.6f, Ease = Ease.OutQuad };
-        exchanger._exchangeTime = ExchangeTime;
-        exchanger._timeToWaitAfterExchange = PauseAfterExchange;
-        exchanger._maxMadeProducts = settings.OutputPileLimit;
-        exchanger._assistantPoint = Point(world, root.Transform, "AssistantPoint", AssistantPointOffset);
-        exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
+        exchanger._assistantPoint = Point(world, root.Transform, "AssistantPoint", outputPad);
+        exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", outputPad + AssistantReturnShift);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
         var saving = root.AddComponent<ProductExchangerSaveHandler>();
@@ -100,18 +89,25 @@ public static class ProcessingBuildingsBuilder
         saving._productTypeToTake = takes;
 
         // Only the player hands over goods; the output serves every farmer with hands, assistants too.
-        var take = Pad(world, root.Transform, "InputPad", InputPadOffset, InputPad, TriggerType.Tag, FarmerBuilder.PlayerTag).AddComponent<ProductExchanger_ProductsToTake>();
+        var take = Pad(world, root.Transform, "InputPad", inputPad, InputPad, TriggerType.Tag, FarmerBuilder.PlayerTag).AddComponent<ProductExchanger_ProductsToTake>();
         take._typeToTake = takes;
         take._resource = takes.Resource;
-        take._pickInterval = HandOverInterval;
         take._productToTakeStack = input;
         Wire(take.SceneObject, take.FarmerEntered, take.FarmerExited);
 
-        var give = Pad(world, root.Transform, "OutputPad", OutputPadOffset, OutputPad, TriggerType.Component, nameof(ProductCollector)).AddComponent<ProductExchanger_ProductsToMake>();
+        var give = Pad(world, root.Transform, "OutputPad", outputPad, OutputPad, TriggerType.Component, nameof(ProductCollector)).AddComponent<ProductExchanger_ProductsToMake>();
         give.makingThisProduct = makes;
-        give._pickInterval = HandOverInterval;
         give._productsToMakeStack = output;
         Wire(give.SceneObject, give.FarmerEntered, give.FarmerExited);
+        assets.Appliers.Add(root, () =>
+        {
+            var tuning = assets.Tuning;
+            exchanger._exchangeTime = tuning.ExchangeTime;
+            exchanger._timeToWaitAfterExchange = tuning.PauseAfterExchange;
+            exchanger._maxMadeProducts = tuning.OutputPileLimit;
+            take._pickInterval = tuning.BuildingHandOverInterval;
+            give._pickInterval = tuning.BuildingHandOverInterval;
+        });
         return new ProcessingBuilding(exchanger, take, give);
     }
 

@@ -22,8 +22,6 @@ public static class SellerAssistantBuilder
     public const int ServedPoint = 1;
     public static readonly Vector3 StartPoint = new(4f, 0f, -12f);
     public static readonly Vector3 Zone = new(5f, 0f, -10.5f);
-    public const float Speed = 4f;
-    public const int Capacity = 5;
 
     private static readonly Color Shirt = Color.FromBytes(60, 110, 190);
     private static readonly Color Cap = Color.FromBytes(30, 60, 120);
@@ -35,8 +33,8 @@ public static class SellerAssistantBuilder
     /// </summary>
     public static SceneObject Build(World world, FarmAssets assets, ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
     {
-        var seller = Build(world, Id, "SellerAssistant", StartPoint, Shirt, Cap, buildings, queue, parent);
-        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone", parent).Transform, "Zone_" + Id, Zone, Id, assets);
+        var seller = Build(world, assets, Id, "SellerAssistant", assets.Layout.SellerStart, Shirt, Cap, buildings, queue, parent);
+        UnlockingBuilder.Zone(world, new SceneObject(world, "SellerZone", parent).Transform, "Zone_" + Id, assets.Layout.SellerZone, Id, assets);
         return seller;
     }
 
@@ -44,10 +42,10 @@ public static class SellerAssistantBuilder
     /// The assistant sold as <paramref name="id"/> (shown once bought) serving <paramref name="queue"/>
     /// with what <paramref name="buildings"/> make; his payment zone is the caller's.
     /// </summary>
-    public static SceneObject Build(World world, string id, string name, Vector3 start, Color shirt, Color cap,
+    public static SceneObject Build(World world, FarmAssets assets, string id, string name, Vector3 start, Color shirt, Color cap,
         ProductExchanger[] buildings, Queue_Truck queue, Transform? parent = null)
     {
-        var seller = FarmHands.Hand(world, name, start, Speed, shirt, cap, parent, out var controller, out var body);
+        var seller = FarmHands.Hand(world, name, start, assets.Tuning.SellerSpeed, shirt, cap, parent, out var controller, out var body);
         // A farmer to the trucks' hand-over zones, hands (reaching nothing on the ground) to the buildings' outputs.
         seller.AddComponent<Farmer>();
         var stack = CarriedStack(world, body);
@@ -59,9 +57,15 @@ public static class SellerAssistantBuilder
         hand.queueTruck = queue;
         hand.stack = stack;
         hand.productExchangers = buildings;
-        hand.farmerCapacity = new IntStat { _id = "seller_capacity", Value = Capacity };
+        var capacity = new IntStat { _id = "seller_capacity" };
+        hand.farmerCapacity = capacity;
         hand.controller = controller;
         hand.pulser = FarmHands.HirePulse(body);
+        assets.Appliers.Add(seller, () =>
+        {
+            controller.BaseMoveSpeed = assets.Tuning.SellerSpeed;
+            capacity.Value = assets.Tuning.SellerCapacity;
+        });
         var locked = seller.AddComponent<UnlockableObject>();
         locked._unlockableId = id;
         locked.OnUnlocked_Runtime.AddListener(hand.PlayPulse);

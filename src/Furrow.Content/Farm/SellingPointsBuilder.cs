@@ -24,18 +24,17 @@ namespace Furrow.Content.Farm;
 /// </summary>
 public static class SellingPointsBuilder
 {
+    /// <summary>The lanes, left to right; farm.json places them, these are its defaults.</summary>
     public static readonly float[] LaneX = [-10f, 0f, 10f];
     public static readonly string[] Names = ["Left", "Middle", "Right"];
     public const float FrontZ = -17f;
     public const float EdgeZ = -36f;
-    public const float TruckSpeed = 6f;
-    public const float HandOverInterval = 0.25f;
     public static readonly Vector3 HandOverOffset = new(2.4f, 0f, 0f);
     public static readonly Vector3 PileOffset = new(-2.8f, 0f, 0f);
 
     private static readonly Color Road = Color.FromBytes(150, 135, 110);
 
-    /// <summary>The front spot of a selling point, where the served truck stands.</summary>
+    /// <summary>The front spot of a selling point as the code places it (the farm is built where <see cref="FarmLayout.Front"/> says).</summary>
     public static Vector3 Front(int point) => new(LaneX[point], 0f, FrontZ);
 
     /// <summary>Where the farmer stands to hand goods to the front truck of a selling point.</summary>
@@ -53,37 +52,42 @@ public static class SellingPointsBuilder
         pool._pooledObject = new Template("Truck", () => Truck(assets));
         pool._startSize = 9;
         var root = new SceneObject(world, "SellingPoints").Transform;
-        var points = new SellingPoint[LaneX.Length];
-        for (int i = 0; i < LaneX.Length; i++) points[i] = Point(world, root, i, assets);
+        var points = new SellingPoint[Names.Length];
+        for (int i = 0; i < Names.Length; i++) points[i] = Point(world, root, i, assets);
         return points;
     }
 
     private static SellingPoint Point(World world, Transform root, int i, FarmAssets assets)
     {
         var point = new SceneObject(world, "SellingPoint" + Names[i], root);
-        float x = LaneX[i];
+        var layout = assets.Layout;
+        float x = layout.LaneX[i], frontZ = layout.FrontZ, edgeZ = layout.EdgeZ;
+        var front = layout.Front(i);
         var lane = new SceneObject(world, "Lane", point.Transform);
-        lane.Transform.Position = new Vector3(x + 1.5f, 0.01f, (FrontZ + EdgeZ) / 2f - 1f);
+        lane.Transform.Position = new Vector3(x + 1.5f, 0.01f, (frontZ + edgeZ) / 2f - 1f);
         var look = lane.AddComponent<MeshRenderer>();
-        look.Mesh = Meshes.Box(new Vector3(6f, 0.02f, FrontZ - EdgeZ + 6f));
+        look.Mesh = Meshes.Box(new Vector3(6f, 0.02f, frontZ - edgeZ + 6f));
         look.Material = FarmMaterials.Of(Road);
 
-        var pile = MoneyPileBuilder.Pile(world, point.Transform, Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
+        var pile = MoneyPileBuilder.Pile(world, point.Transform, layout.Pile(i), "money_pile_" + Names[i].ToLowerInvariant());
         var queue = point.AddComponent<Queue_Truck>();
-        queue._queuePath = BezierPath.FromAnchors([new Vector3(x, 0f, EdgeZ), Front(i)]);
+        queue._queuePath = BezierPath.FromAnchors([new Vector3(x, 0f, edgeZ), front]);
         queue._distanceBetweenActors = 5f;
         queue._moneyPile = pile;
 
         var spawnPlace = new SceneObject(world, "Spawn", point.Transform).Transform;
-        spawnPlace.Position = new Vector3(x, 0f, EdgeZ - 1f);
+        spawnPlace.Position = new Vector3(x, 0f, edgeZ - 1f);
         var leave = new SceneObject(world, "Leave", point.Transform).Transform;
-        leave.Position = new Vector3(x + 3f, 0f, EdgeZ - 1f);
+        leave.Position = new Vector3(x + 3f, 0f, edgeZ - 1f);
         var spawner = point.AddComponent<TruckSpawner>();
         spawner._spawnPlace = spawnPlace;
         spawner._leavePoint = leave;
         spawner._truckQueue = queue;
-        spawner._maxCustomerSpawnAmount = 3;
-        spawner._customerSpawnDelay = 6f;
+        assets.Appliers.Add(point, () =>
+        {
+            spawner._maxCustomerSpawnAmount = assets.Tuning.TruckQueueLength;
+            spawner._customerSpawnDelay = assets.Tuning.TruckSpawnInterval;
+        });
 
         var sales = point.AddComponent<TruckSalesSaveHandler>();
         sales._saveKey = SalesSaveKey(i);
@@ -102,7 +106,7 @@ public static class SellingPointsBuilder
         agent.Radius = FarmNavigation.AgentRadius;
         var controller = root.AddComponent<CharacterControllerDestination>();
         controller._agent = agent;
-        controller._baseMoveSpeed = new FloatReference(TruckSpeed);
+        controller._baseMoveSpeed = new FloatReference(assets.Tuning.TruckSpeed);
         var animator = root.AddComponent<Animator>();
         var body = new SceneObject("Body", root.Transform);
         TruckModels.Truck(world, body.Transform, out var bed);
@@ -123,7 +127,7 @@ public static class SellingPointsBuilder
         var moneyPoint = new SceneObject("MoneyPoint", root.Transform);
         moneyPoint.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var triggerPoint = new SceneObject("TriggerPoint", root.Transform);
-        triggerPoint.Transform.LocalPosition = HandOverOffset;
+        triggerPoint.Transform.LocalPosition = assets.Layout.HandOverOffset;
 
         var truck = root.AddComponent<Truck>();
         truck._requirementsParent = sign.Transform;
@@ -132,7 +136,6 @@ public static class SellingPointsBuilder
         truck._characterController = controller;
         var reward = root.AddComponent<ExperienceReward>();
         reward._xpResource = assets.Experience;
-        reward._amount = assets.ExperiencePerTruck;
         truck.OnCollectedAll += reward.Give;
 
         var actor = root.AddComponent<Actor_Truck>();
@@ -144,14 +147,12 @@ public static class SellingPointsBuilder
         actor._truckMesh = body.Transform;
         actor._moneySpawnPoint = moneyPoint.Transform;
         actor._load = load;
-        actor._moneyObjectAmount = MoneyPileBuilder.BillsPerDrop;
-        actor._moneyObjectValue = MoneyPileBuilder.BillValue;
         actor._moneyDropInterval = 0.12f;
         actor.truckReceiveParticle = ReceivedSparkle(root);
         actor._truckGashvebaParticle = DepartureDust(root);
 
         var zone = new SceneObject("HandOverZone", root.Transform);
-        zone.Transform.LocalPosition = HandOverOffset;
+        zone.Transform.LocalPosition = assets.Layout.HandOverOffset;
         zone.SetActive(false);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -163,11 +164,19 @@ public static class SellingPointsBuilder
         var taker = zone.AddComponent<ProductTakerTruck>();
         taker._truck = truck;
         taker._truckActor = actor;
-        taker._pickInterval = HandOverInterval;
         taker._productToTakeStack = load;
         trigger.OnInspectorEnter.AddListener(taker.FarmerEntered);
         trigger.OnInspectorExit.AddListener(taker.FarmerExited);
         actor._triggerObject = zone;
+        assets.Appliers.Add(root, () =>
+        {
+            var tuning = assets.Tuning;
+            controller.BaseMoveSpeed = tuning.TruckSpeed;
+            reward._amount = tuning.ExperiencePerTruck;
+            actor._moneyObjectAmount = tuning.BillsPerTruck;
+            actor._moneyObjectValue = tuning.BillValue;
+            taker._pickInterval = tuning.TruckHandOverInterval;
+        });
         return root;
     }
 

@@ -16,14 +16,15 @@ public static class ToolStandsBuilder
     public static readonly Vector3 WaterStand = new(5f, 0f, -3f);
     public static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
-    public static ToolStands Build(World world, ProductType wheat)
+    /// <summary>The yard's four stands, where <paramref name="layout"/> puts them.</summary>
+    public static ToolStands Build(World world, ProductType wheat, FarmLayout layout)
     {
         var stands = new SceneObject(world, "ToolStands").Transform;
-        var hoe = Stand(world, stands, "HoeStand", HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
-        var seeds = Stand(world, stands, "WheatSeedStand", SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
+        var hoe = Stand(world, stands, "HoeStand", layout.HoeStand, Color.FromBytes(200, 120, 60), ToolModels.Hoe).AddComponent<ToolGiver_LandPlougher>();
+        var seeds = Stand(world, stands, "WheatSeedStand", layout.SeedStand, Color.FromBytes(230, 200, 90), ToolModels.SeedBag).AddComponent<ToolGiver_SeedPlanter>();
         seeds._seedType = wheat;
-        var water = Stand(world, stands, "WaterStand", WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
-        var scythe = Stand(world, stands, "ScytheStand", ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
+        var water = Stand(world, stands, "WaterStand", layout.WaterStand, Color.FromBytes(80, 150, 230), ToolModels.WateringCan).AddComponent<ToolGiver_LandWaterer>();
+        var scythe = Stand(world, stands, "ScytheStand", layout.ScytheStand, Color.FromBytes(190, 190, 200), ToolModels.Scythe).AddComponent<ToolGiver_ProductHarvester>();
         StaticBatcher.Combine(stands);
         return new ToolStands(Wire(hoe, hoe.ActivateTool), Wire(seeds, seeds.ActivateTool), Wire(water, water.ActivateTool), Wire(scythe, scythe.ActivateTool));
     }

@@ -55,22 +55,23 @@ public static class UnlockingBuilder
         bakeryLock.OnUnlocked_Loaded.AddListener(bread.Open);
         var zones = new SceneObject(world, "PaymentZones").Transform;
         var fields = new List<Land> { firstField };
-        foreach (var (id, position) in new[] { (FarmAssets.WheatField2, Field2Position), (FarmAssets.WheatField3, Field3Position) })
+        var layout = assets.Layout;
+        foreach (var (id, position) in new[] { (FarmAssets.WheatField2, layout.WheatField2), (FarmAssets.WheatField3, layout.WheatField3) })
         {
             var field = FieldBuilder.Build(world, position, assets.Wheat, name: "WheatField_" + id);
             if (fieldsThrow) CarryingBuilder.BuildDrops(field, assets.Wheat);
             Locked(field.SceneObject, id);
             fields.Add(field);
         }
-        var assistant = FieldAssistantBuilder.Build(world, fields);
+        var assistant = FieldAssistantBuilder.Build(world, assets, fields);
         var sold = new Dictionary<string, MoneyCollector>();
-        Sell(sold, FieldAssistantBuilder.Id, Zone(world, zones, "Zone_" + FieldAssistantBuilder.Id, FieldAssistantBuilder.Zone, FieldAssistantBuilder.Id, assets));
-        Sell(sold, FarmAssets.WheatField2, Zone(world, zones, "Zone_" + FarmAssets.WheatField2, Field2Zone, FarmAssets.WheatField2, assets));
+        Sell(sold, FieldAssistantBuilder.Id, Zone(world, zones, "Zone_" + FieldAssistantBuilder.Id, layout.FieldAssistantZone, FieldAssistantBuilder.Id, assets));
+        Sell(sold, FarmAssets.WheatField2, Zone(world, zones, "Zone_" + FarmAssets.WheatField2, layout.WheatField2Zone, FarmAssets.WheatField2, assets));
         // The third field is sold once the second is bought.
         var after = new SceneObject(world, "AfterField2", zones);
         Locked(after, FarmAssets.WheatField2);
-        Sell(sold, FarmAssets.WheatField3, Zone(world, after.Transform, "Zone_" + FarmAssets.WheatField3, Field3Zone, FarmAssets.WheatField3, assets));
-        Sell(sold, FarmAssets.BreadProducer, Zone(world, zones, "Zone_" + FarmAssets.BreadProducer, BakeryZone, FarmAssets.BreadProducer, assets));
+        Sell(sold, FarmAssets.WheatField3, Zone(world, after.Transform, "Zone_" + FarmAssets.WheatField3, layout.WheatField3Zone, FarmAssets.WheatField3, assets));
+        Sell(sold, FarmAssets.BreadProducer, Zone(world, zones, "Zone_" + FarmAssets.BreadProducer, layout.BakeryZone, FarmAssets.BreadProducer, assets));
         return new Purchases(fields, assistant, sold);
     }
 
@@ -122,7 +123,6 @@ public static class UnlockingBuilder
         collector._jumpPower = 1.5f;
         var reward = zone.AddComponent<ExperienceReward>();
         reward._xpResource = assets.Experience;
-        reward._amount = assets.ExperiencePerPayment;
         collector.CollectCompleteEvent.AddListener(reward.Give);
         zone.AddComponent<ResourceCollectorSaveHandler>()._databaseKey = name;
         zone.AddComponent<ResourceCollectorObjectUnlocker>()._unlockableId = id;
@@ -130,6 +130,12 @@ public static class UnlockingBuilder
         display._fillRenderer = look;
         display._remainingAmountText = text;
         display._collectingScaledObject = pad.Transform;
+        assets.Appliers.Add(zone, () =>
+        {
+            reward._amount = assets.ExperiencePerPayment;
+            // A price dropped out of the file keeps the one in force.
+            collector.SetPrice(assets.Prices.GetValueOrDefault(id, collector.NeededValue));
+        });
         return collector;
     }
 }

@@ -2,4 +2,5 @@ namespace Furrow.Content.Scenes;
 
 /// <summary>How the farm is set up for a run.</summary>
 /// <param name="FieldDemo">A scripted hand works the wheat field round its cycle by itself (a demo of the crop).</param>
-public sealed record FarmOptions(bool FieldDemo = false);
+/// <param name="AssetsDir">A folder of asset files read instead of the built-in ones of the same name, and read again when saved; null for none.</param>
+public sealed record FarmOptions(bool FieldDemo = false, string? AssetsDir = null);

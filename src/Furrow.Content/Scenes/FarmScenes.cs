@@ -1,3 +1,4 @@
+using Furrow.Content.Assets;
 using Furrow.Content.Farm;
 using Furrow.Platform.Core;
 
@@ -13,7 +14,7 @@ public static class FarmScenes
     public static FarmAssets Register(World world, FarmOptions? options = null)
     {
         var farm = options ?? new FarmOptions();
-        var assets = FarmAssets.Load(world.Log);
+        var assets = FarmAssets.Load(new AssetSource(farm.AssetsDir, world.Log), world.Log);
         world.Scenes.Register(StartScene, "Start", w => StartSceneBuilder.Build(w, assets));
         world.Scenes.Register(GameplayScene, "Gameplay", w => GameplaySceneBuilder.Build(w, farm, assets));
         return assets;

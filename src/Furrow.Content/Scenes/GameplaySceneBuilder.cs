@@ -19,21 +19,24 @@ public static class GameplaySceneBuilder
 
     public static void Build(World world, FarmOptions options, FarmAssets assets)
     {
+        assets.Appliers.BeginScene();
+        var layout = assets.Layout;
+        if (assets.Source.Folder != null) new SceneObject(world, "AssetReloader").AddComponent<AssetReloader>()._assets = assets;
         BuildSaving(world, assets);
         UnlockingBuilder.BuildManagers(world, assets);
         // What trucks may ask for: wheat and flour from the start, bread once the bakery stands.
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [assets.Wheat, assets.Flour];
         FarmGroundBuilder.Build(world);
-        FarmSceneryBuilder.Build(world, WheatFieldPosition, FieldBuilder.TilesPerSide * FieldBuilder.TileSize);
+        FarmSceneryBuilder.Build(world, layout.WheatField1, FieldBuilder.TilesPerSide * FieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
-        var farmer = FarmerBuilder.Build(world, FarmerStart, assets.Speed, out var torso);
+        var farmer = FarmerBuilder.Build(world, layout.FarmerStart, assets.Speed, out var torso);
         CelebrateUpgrades(farmer, assets);
         FarmerToolsBuilder.Build(world, farmer, playerTools: true);
         CarryingBuilder.BuildFarmer(world, farmer, torso, assets);
         UnlockingBuilder.BuildFarmerPayment(farmer, assets);
-        var stands = ToolStandsBuilder.Build(world, assets.Wheat);
-        var field = FieldBuilder.Build(world, WheatFieldPosition, assets.Wheat, options.FieldDemo);
+        var stands = ToolStandsBuilder.Build(world, assets.Wheat, layout);
+        var field = FieldBuilder.Build(world, layout.WheatField1, assets.Wheat, options.FieldDemo);
         // The demo only shows the crop: nobody would pick up what it threw, so it throws nothing.
         if (!options.FieldDemo) CarryingBuilder.BuildDrops(field, assets.Wheat);
         var buildings = ProcessingBuildingsBuilder.Build(world, assets);
@@ -42,11 +45,11 @@ public static class GameplaySceneBuilder
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
         var purchases = UnlockingBuilder.Build(world, assets, field, bakery.Exchanger.SceneObject, navigation, fieldsThrow: !options.FieldDemo);
         FarmHands.KeepClearOf(purchases.FieldAssistant, stands);
-        MoneyPileBuilder.Build(world);
+        MoneyPileBuilder.Build(world, assets);
         var sellingPoints = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);
         var lines = new List<CropLine>();
-        foreach (var plan in FarmLines.All) lines.Add(CropLineBuilder.Build(world, assets, plan, sellingPoints, navigation, fieldsThrow: !options.FieldDemo));
+        foreach (var plan in layout.Lines) lines.Add(CropLineBuilder.Build(world, assets, plan, sellingPoints, navigation, fieldsThrow: !options.FieldDemo));
         var hud = HudBuilder.Build(world, assets);
         var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud, lines);
         var tutorial = TutorialBuilder.Build(world, assets, parts);

@@ -23,14 +23,14 @@ public static class StartSceneBuilder
     public static void Build(World world, FarmAssets assets)
     {
         var settings = new SceneObject(world, "GameSettings").AddComponent<GameSettingsInitializer>();
-        settings._settings = AssetFiles.Load("game_settings.json", world.Log, new GameSettings());
+        settings._settings = assets.Source.Load("game_settings.json", world.Log, new GameSettings());
 
         var managers = new SceneObject(world, "Managers");
         managers.AddComponent<PersistentSceneObject>();
 
         var mixer = assets.Audio;
         mixer.ResetVolumes();
-        var sounds = SoundLibrary.Build(world.Log);
+        var sounds = SoundLibrary.Build(assets.Source.Load(SoundLibrary.FileName, world.Log, Array.Empty<SoundRecipe>()));
         var audio = managers.AddComponent<AudioManager>();
         audio._database = sounds;
         audio._audioSource2D = new SceneObject(world, "Sound2D", managers.Transform).AddComponent<AudioSource>();
@@ -43,7 +43,7 @@ public static class StartSceneBuilder
         managers.AddComponent<HapticsManager>().hapticsEnabled = true;
 
         var effects = managers.AddComponent<PlayableManager>();
-        effects._objectPoolDatabase = EffectLibrary.Build(world.Log, id => FindClip(sounds, id), mixer.Effects);
+        effects._objectPoolDatabase = Effects(assets.Source.Load(EffectLibrary.FileName, world.Log, Array.Empty<EffectRecipe>()), sounds, mixer);
 
         new SceneObject(world, "DebugReload").AddComponent<Debug_ReloadHandler>()._persistentObjectsParent = managers;
         new SceneObject(world, "GameplayLoader").AddComponent<GameplaySceneLoader>();
@@ -59,6 +59,10 @@ public static class StartSceneBuilder
         source.OutputGroup = mixer.Music;
         music.AddComponent<PlayOnStart>();
     }
+
+    /// <summary>The effects of <paramref name="recipes"/>, their sounds found in <paramref name="sounds"/>.</summary>
+    public static PlayablePooledObjectDatabase Effects(EffectRecipe[] recipes, AudioClipDatabase sounds, FarmMixer mixer) =>
+        EffectLibrary.Build(recipes, id => FindClip(sounds, id), mixer.Effects);
 
     private static AudioClip? FindClip(AudioClipDatabase sounds, string id)
     {

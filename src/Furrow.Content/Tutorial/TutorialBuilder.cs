@@ -70,7 +70,7 @@ public static class TutorialBuilder
                     steps[i] = Enter(world, targets, row, mill.OutputPad.GetComponent<SimpleTrigger>());
                     break;
                 case TutorialGoal.SellFlour:
-                    var sell = Target<TutorialTargetSellFlour>(world, targets, row, At(world, targets, "HandOver", SellingPointsBuilder.HandOver(SellingPoint)));
+                    var sell = Target<TutorialTargetSellFlour>(world, targets, row, At(world, targets, "HandOver", assets.Layout.HandOver(SellingPoint)));
                     sell._moneyStack = pile;
                     steps[i] = sell;
                     break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Audio;
+using Furrow.Platform.Core;
 
 namespace Furrow.Game.Audio;
 
@@ -50,6 +51,19 @@ public sealed class AudioManager : Singleton<AudioManager>
         KolvoLogger.Warning($"Sound '{audioId}' is not in the audio database.");
         return null;
     }
+
+    /// <summary>The manager plays from <paramref name="database"/> from now on (a sound list read again while the game runs); false without a manager.</summary>
+    public static bool UseDatabase(AudioClipDatabase database)
+    {
+        var manager = _instance;
+        if (!manager.IsAlive()) return false;
+        manager!._database = database;
+        manager.InitializePlayers();
+        return true;
+    }
+
+    /// <summary>The database played from now, or null without a manager.</summary>
+    public static AudioClipDatabase? Database => _instance.IsAlive() ? _instance!._database : null;
 
     private void InitializePlayers()
     {

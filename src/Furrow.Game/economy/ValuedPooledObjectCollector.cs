@@ -102,6 +102,19 @@ public abstract class ValuedPooledObjectCollector<T> : AnimatedPooledObjectAbsor
         }
     }
 
+    /// <summary>
+    /// A new price, keeping what was paid: the display shows what is now left, and a payment that
+    /// the new price puts at or past its end completes now. A completed payment keeps its price.
+    /// </summary>
+    public void SetPrice(int price)
+    {
+        if (price == NeededValue || IsCollected) return;
+        _neededValue = new IntReference(Math.Max(0, price));
+        if (_currentValue >= NeededValue) _currentValue = NeededValue;
+        _onCollectAmountChanged?.Invoke(_currentValue);
+        if (_currentValue == NeededValue) _onCollectCompleted?.Invoke();
+    }
+
     /// <summary>Starts a source's timeline from 0 after the entry delay; the first source starts the collecting.</summary>
     public virtual void BeginCollecting(IValuedObjectSource<T> source)
     {

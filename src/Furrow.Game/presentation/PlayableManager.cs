@@ -16,6 +16,25 @@ public sealed class PlayableManager : Singleton<PlayableManager>
     protected override void Awake()
     {
         base.Awake();
+        BuildPools();
+    }
+
+    /// <summary>
+    /// Plays from <paramref name="database"/> from now on (an effect list read again while the game
+    /// runs): the idle objects of the old pools are destroyed; one playing now finishes and idles in its old pool.
+    /// </summary>
+    public static bool UseDatabase(PlayablePooledObjectDatabase database)
+    {
+        var manager = _instance;
+        if (!manager.IsAlive()) return false;
+        foreach (var pool in manager!._objectPools.Values) pool.Clear();
+        manager._objectPoolDatabase = database;
+        manager.BuildPools();
+        return true;
+    }
+
+    private void BuildPools()
+    {
         _objectPools.Clear();
         _publicObjectPools.Clear();
         if (_objectPoolDatabase == null) return;

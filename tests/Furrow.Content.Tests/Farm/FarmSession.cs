@@ -23,7 +23,8 @@ internal sealed class FarmSession
     {
     }
 
-    public FarmSession(string? dataDir = null)
+    /// <param name="options">How the farm is set up; by default as the launcher sets it up without options.</param>
+    public FarmSession(string? dataDir = null, FarmOptions? options = null)
     {
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
@@ -34,7 +35,7 @@ internal sealed class FarmSession
             Host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
             lock (s_running) s_running.Add((_dataDir!, this));
         }
-        Assets = FarmScenes.Register(Host.World);
+        Assets = FarmScenes.Register(Host.World, options);
         Host.LoadScene(FarmScenes.StartScene);
         Host.RunFrames(3);
     }

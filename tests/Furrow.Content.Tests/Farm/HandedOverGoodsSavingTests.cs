@@ -72,10 +72,10 @@ public sealed class HandedOverGoodsSavingTests : IDisposable
     }
 
     [Fact]
-    public void The_buildings_stop_at_the_output_limit_of_their_asset_file()
+    public void The_buildings_stop_at_the_output_limit_of_the_farm_file()
     {
         var session = new FarmSession();
-        int limit = AssetFiles.Load("processing_buildings.json", new PlatformLog { WriteToConsole = false }, new ProcessingBuildingsAsset { OutputPileLimit = -1 }).OutputPileLimit;
+        int limit = session.Assets.Tuning.OutputPileLimit;
         var world = session.Host.World;
         world.MakeCurrent();
         var mill = Mill(world);

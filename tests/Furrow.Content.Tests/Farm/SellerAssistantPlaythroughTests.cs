@@ -69,7 +69,7 @@ public sealed class SellerAssistantPlaythroughTests : IDisposable
         }
         Assert.True(servedBySeller != null, $"no flour or bread truck was served; the seller is in {seller.StateMachine?.CurrentState?.GetType().Name} at {seller.Transform.Position} carrying {carried.ObjectCount()}; the front truck wants {queue.CurrentTruck?.ProductNeeded?.Name} x{queue.CurrentTruck?.AmountRemaining}; the player has {assets.Wheat.Resource!.Amount} wheat");
 
-        Assert.InRange(mostCarried, 1, SellerAssistantBuilder.Capacity);
+        Assert.InRange(mostCarried, 1, assets.Tuning.SellerCapacity);
         Assert.Equal(0, playerMadeGoods);
         Assert.True(pilot.StandUntil(() => pile.ObjectCount() > 0, 20f), "the served truck paid nothing");
         Assert.Empty(session.Problems);
