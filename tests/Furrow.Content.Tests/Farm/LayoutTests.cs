@@ -74,7 +74,10 @@ public sealed class LayoutTests : IDisposable
         var world = session.Host.World;
         var steps = world.FindFirst<TutorialManager>()!.Steps;
         var zones = Obstructions(world);
-        Assert.Contains(zones, z => z.Zone.SceneObject.GetComponent<MoneyCollector>() != null == (farm == "new"));
+        int payment = zones.Count(z => z.Zone.GetComponent<MoneyCollector>() != null);
+        // A new farm shows zones to buy and the yard's four stands; a bought one has paid every zone and shows each line's seed stand too.
+        Assert.True(farm == "new" ? payment > 0 : payment == 0, $"{payment} payment zones on show");
+        Assert.Equal(farm == "new" ? 4 : 4 + FarmLines.All.Length, zones.Count - payment);
         var failures = new List<string>();
         Vector3 from = GameplaySceneBuilder.FarmerStart;
         SimpleTrigger? fromZone = null;
