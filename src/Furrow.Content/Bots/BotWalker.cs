@@ -124,16 +124,34 @@ public sealed class BotWalker
         _goal = goal;
         _planned = true;
         _sincePlan = 0f;
-        var status = NavigationService.For(_world).FindPath(Position, goal, _corners);
+        var navigation = NavigationService.For(_world);
+        var status = navigation.FindPath(Position, goal, _corners);
         if (status == NavPathStatus.Invalid)
         {
             _corners.Clear();
             _corners.Add(Position);
             _corners.Add(goal);
         }
-        Route.Detour(_corners, _leaving);
+        else
+        {
+            Route.Detour(_corners, _leaving);
+            // A bend round a place to avoid can cut into a fence or a wall the planned way went round;
+            // walking on into it gets nowhere, so the planned way is walked as it is.
+            if (!OnWalkableGround(navigation.Grid)) navigation.FindPath(Position, goal, _corners);
+        }
         // The first corner is where he stands.
         _next = _corners.Count > 1 ? 1 : 0;
+    }
+
+    /// <summary>Whether every leg of the way stays on walkable cells (the first may set out from a blocked one, where a push left him).</summary>
+    private bool OnWalkableGround(NavGrid grid)
+    {
+        for (int i = 1; i < _corners.Count; i++)
+        {
+            if (i == 1 && !grid.IsWalkable(_corners[0])) continue;
+            if (!grid.LineOfSight(_corners[i - 1], _corners[i])) return false;
+        }
+        return true;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

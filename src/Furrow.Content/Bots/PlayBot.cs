@@ -333,6 +333,13 @@ public sealed class PlayBot : IPlayerBot
         if (depth > 8) return null;
         var producer = _sight.ProducerOf(product);
         if (producer == null) return Farm(product, goal);
+        // Goods left on an idle machine's pile may be a seller's, who keeps the pad while he waits
+        // for more: what is carried for the machine goes in first, so more is made for both.
+        if (Carried(producer.Takes) > 0 && !producer.IsMaking)
+        {
+            _doing = $"earning {goal}: handing {producer.Takes.Name} to {producer.Machine.SceneObject.Name}";
+            return Give(producer, amount);
+        }
         if ((producer.HasMade || producer.IsMaking) && !Full())
         {
             _doing = $"earning {goal}: taking {product.Name} at {producer.Machine.SceneObject.Name}";

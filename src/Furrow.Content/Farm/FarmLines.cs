@@ -38,7 +38,7 @@ public static class FarmLines
                 Color.FromBytes(240, 236, 226), Color.FromBytes(200, 60, 60), new Vector3(-17.6f, 0f, 21f), "corn_producer",
                 Ids.Triggers.Buildings.PopcornStandCorn, Ids.Triggers.Buildings.PopcornStandPopcorn, Ids.Progression.Base.Corn.PopcornProducer),
         ],
-        FieldAssistant: new("corn_field_assistant", "CornFieldAssistant", new Vector3(-20.5f, 0f, 7.5f), new Vector3(-5.5f, 0f, 10.6f), "corn_field_1",
+        FieldAssistant: new("corn_field_assistant", "CornFieldAssistant", new Vector3(-20.5f, 0f, 7.5f), new Vector3(-22f, 0f, 4f), "corn_field_1",
             Color.FromBytes(200, 180, 50), Color.FromBytes(120, 100, 30), Ids.Progression.Base.Corn.Farmer),
         Seller: new("corn_seller_assistant", "CornSellerAssistant", new Vector3(-14f, 0f, -13f), new Vector3(-15.5f, 0f, -12f), "popcorn_producer",
             Color.FromBytes(220, 120, 40), Color.FromBytes(130, 70, 20), Ids.Progression.Base.Corn.Assistant),

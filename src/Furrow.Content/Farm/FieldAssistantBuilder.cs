@@ -16,7 +16,7 @@ public static class FieldAssistantBuilder
 {
     public const string Id = "wheat_field_assistant";
     public static readonly Vector3 RestPoint = new(-3.5f, 0f, -7f);
-    public static readonly Vector3 Zone = new(-5f, 0f, -10.5f);
+    public static readonly Vector3 Zone = new(-6f, 0f, -14f);
 
     private static readonly Color Shirt = Color.FromBytes(70, 150, 80);
     private static readonly Color Cap = Color.FromBytes(40, 90, 50);

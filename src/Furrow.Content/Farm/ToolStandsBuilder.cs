@@ -11,9 +11,9 @@ namespace Furrow.Content.Farm;
 /// <summary>The tool stands: zones the farmer walks into to take a tool, each with a pad, a post and the tool on show.</summary>
 public static class ToolStandsBuilder
 {
-    public static readonly Vector3 HoeStand = new(-7.5f, 0f, -3f);
-    public static readonly Vector3 SeedStand = new(-5f, 0f, -3f);
-    public static readonly Vector3 WaterStand = new(5f, 0f, -3f);
+    public static readonly Vector3 HoeStand = new(-8f, 0f, -1.5f);
+    public static readonly Vector3 SeedStand = new(-5f, 0f, -5.5f);
+    public static readonly Vector3 WaterStand = new(5f, 0f, -5.5f);
     public static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
     /// <summary>The yard's four stands, where <paramref name="layout"/> puts them.</summary>

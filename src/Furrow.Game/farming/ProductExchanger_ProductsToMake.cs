@@ -7,7 +7,8 @@ namespace Furrow.Game.Farming;
 
 /// <summary>
 /// A building's output zone: one made product per interval goes to the best farmer standing in it,
-/// the highest priority first and, among equals, the one who came first.
+/// the highest priority first and, among equals, the one who came first; a seller assistant who
+/// cannot carry more is not among them.
 /// </summary>
 public sealed class ProductExchanger_ProductsToMake : Behaviour
 {
@@ -86,5 +87,12 @@ public sealed class ProductExchanger_ProductsToMake : Behaviour
 
     private ProductCollector? BestFarmer() => _enteredFarmers.ChooseBest(_acceptsMadeProduct, HigherPriority);
 
-    private bool AcceptsMadeProduct(ProductCollector collector) => collector.AcceptsProduct(makingThisProduct);
+    // A seller assistant with his hands full is passed over: standing on the pad he would keep a
+    // farmer who can take from being served at all.
+    private bool AcceptsMadeProduct(ProductCollector collector)
+    {
+        if (!collector.AcceptsProduct(makingThisProduct)) return false;
+        var seller = collector.GetComponent<FarmerAssistantSeller>();
+        return seller == null || seller.CanPickup();
+    }
 }

@@ -1,19 +1,22 @@
 using System.Numerics;
 using Furrow.Content.Bots;
-using Furrow.Content.Farm;
 
 namespace Furrow.Content.Tests.Bots;
 
-/// <summary>The places a bot's walk keeps out of, with the stands as the farm has them (2.5 apart, each circle wider than half that).</summary>
+/// <summary>The places a bot's walk keeps out of, with stands in a row 2.5 apart (each circle wider than half that).</summary>
 public sealed class BotRouteTests
 {
     private const float StandRadius = 1.7f;
+    private static readonly Vector3 HoeStand = new(-7.5f, 0f, -3f);
+    private static readonly Vector3 SeedStand = new(-5f, 0f, -3f);
+    private static readonly Vector3 WaterStand = new(5f, 0f, -3f);
+    private static readonly Vector3 ScytheStand = new(7.5f, 0f, -3f);
 
     private static BotRoute Stands()
     {
         var route = new BotRoute();
-        route.Avoid(ToolStandsBuilder.WaterStand, StandRadius);
-        route.Avoid(ToolStandsBuilder.ScytheStand, StandRadius);
+        route.Avoid(WaterStand, StandRadius);
+        route.Avoid(ScytheStand, StandRadius);
         return route;
     }
 
@@ -40,24 +43,24 @@ public sealed class BotRouteTests
     public void A_walk_leaving_one_stand_from_inside_its_neighbours_circle_never_goes_nearer_the_neighbour(float x, float z)
     {
         var start = new Vector3(x, 0f, z);
-        float startToWater = Vector3.Distance(start, ToolStandsBuilder.WaterStand);
+        float startToWater = Vector3.Distance(start, WaterStand);
         var points = new List<Vector3> { start, new(-3f, 0f, 1.5f) };
 
-        Stands().Detour(points, ToolStandsBuilder.ScytheStand);
+        Stands().Detour(points, ScytheStand);
 
-        Assert.True(Closest(points, ToolStandsBuilder.WaterStand) >= startToWater - 0.02f,
+        Assert.True(Closest(points, WaterStand) >= startToWater - 0.02f,
             string.Join(" ", points));
     }
 
     [Fact]
     public void A_walk_from_outside_passes_beside_a_stand_on_its_way_and_walks_into_the_one_it_goes_to()
     {
-        var points = new List<Vector3> { new(1f, 0f, -3f), ToolStandsBuilder.ScytheStand };
+        var points = new List<Vector3> { new(1f, 0f, -3f), ScytheStand };
 
         Stands().Detour(points, points[0]);
 
-        Assert.True(Closest(points, ToolStandsBuilder.WaterStand) >= StandRadius, string.Join(" ", points));
-        Assert.Equal(ToolStandsBuilder.ScytheStand, points[^1]);
+        Assert.True(Closest(points, WaterStand) >= StandRadius, string.Join(" ", points));
+        Assert.Equal(ScytheStand, points[^1]);
     }
 
     // Between the hoe and the seed stands, a waypoint set beside one circle lies in the other's.
@@ -68,8 +71,8 @@ public sealed class BotRouteTests
     public void A_walk_that_starts_between_two_overlapping_circles_leaves_them_in_a_few_corners(float x, float z)
     {
         var route = new BotRoute();
-        route.Avoid(ToolStandsBuilder.HoeStand, StandRadius);
-        route.Avoid(ToolStandsBuilder.SeedStand, StandRadius);
+        route.Avoid(HoeStand, StandRadius);
+        route.Avoid(SeedStand, StandRadius);
         var goal = new Vector3(-10.8f, 0f, -9.2f);
         var points = new List<Vector3> { new(x, 0f, z), new(-4.75f, 0f, -1.25f), goal };
 
@@ -83,16 +86,16 @@ public sealed class BotRouteTests
     public void A_corner_of_the_way_inside_a_circle_is_moved_out_of_it_and_the_walk_keeps_a_few_corners()
     {
         var route = new BotRoute();
-        foreach (var stand in new[] { ToolStandsBuilder.HoeStand, ToolStandsBuilder.SeedStand, ToolStandsBuilder.WaterStand, ToolStandsBuilder.ScytheStand })
+        foreach (var stand in new[] { HoeStand, SeedStand, WaterStand, ScytheStand })
             route.Avoid(stand, StandRadius);
         var inside = new Vector3(-5.3f, 0f, -1.6f);
         var points = new List<Vector3> { new(7.3f, 0f, -2.8f), inside, new(-14f, 0f, 0.8f) };
 
-        route.Detour(points, ToolStandsBuilder.ScytheStand);
+        route.Detour(points, ScytheStand);
 
         Assert.True(points.Count <= 5, string.Join(" ", points));
         Assert.DoesNotContain(inside, points);
-        Assert.True(Closest(points.Skip(1).ToList(), ToolStandsBuilder.HoeStand) >= StandRadius, string.Join(" ", points));
-        Assert.True(Closest(points.Skip(1).ToList(), ToolStandsBuilder.SeedStand) >= StandRadius, string.Join(" ", points));
+        Assert.True(Closest(points.Skip(1).ToList(), HoeStand) >= StandRadius, string.Join(" ", points));
+        Assert.True(Closest(points.Skip(1).ToList(), SeedStand) >= StandRadius, string.Join(" ", points));
     }
 }

@@ -5,6 +5,7 @@ using Furrow.Content.Tests.Farm;
 using Furrow.Content.Tutorial;
 using Furrow.Game.Customers;
 using Furrow.Game.Farming;
+using Furrow.Platform.Services;
 using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Tests.Bots;
@@ -46,6 +47,26 @@ public sealed partial class PlayBotTests
         Assert.Contains(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal) && l.Contains("180.0", StringComparison.Ordinal));
         var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")));
         Assert.True((bool)saved["Zone_wheat_field_2"]!["collectEventInvoked"]!, saved.ToString());
+    }
+
+    [Fact]
+    public void Past_the_tutorial_it_earns_its_way_to_the_corn_line_and_buys_the_first_corn_field()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var save = new JObject { [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count } };
+        File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+
+        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "8"], dataDir: dir);
+        int code = child.WaitForExit();
+        var lines = child.Lines;
+
+        Assert.True(code == 0, string.Join("\n", lines));
+        var unlocks = Unlocks(lines).Select(u => u.Id).ToList();
+        Assert.True(unlocks.IndexOf("corn_line") >= 0 && unlocks.IndexOf("corn_field_1") > unlocks.IndexOf("corn_line"), string.Join("\n", lines));
+        var bought = File.ReadAllLines(Path.Combine(dir, LocalAnalytics.FileName)).Select(JObject.Parse)
+            .Where(e => (string?)e["event"] == "level_end" && (string?)e["parameters"]!["level_name"] == "V1_corn");
+        Assert.Contains(bought, e => (string?)e["parameters"]!["promotion_name"] == "field_1");
     }
 
     [Fact]

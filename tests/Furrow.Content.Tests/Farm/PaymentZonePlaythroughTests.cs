@@ -1,8 +1,10 @@
 using System.Numerics;
+using Furrow.Content.Assets;
 using Furrow.Content.Farm;
 using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
+using Furrow.Platform.Diagnostics;
 using Furrow.Platform.UI;
 
 namespace Furrow.Content.Tests.Farm;
@@ -29,7 +31,11 @@ public sealed class PaymentZonePlaythroughTests : IDisposable
     [Fact]
     public void Standing_in_payment_zones_opens_the_fields_one_after_the_other_and_a_restart_keeps_them()
     {
-        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 100}}}}""");
+        // Two payments short of the second level, so buying both fields reaches it.
+        var log = new PlatformLog { WriteToConsole = false };
+        var levels = AssetFiles.Load("levels.json", log, new LevelsAsset());
+        int start = levels.Levels[1].Threshold - 2 * FarmAssets.Load(log).ExperiencePerPayment;
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 100, "experience": """ + start + "}}}}");
         var world = session.Host.World;
         var assets = session.Assets;
         var pilot = new JoystickPilot(session.Host, world.FindFirst<Farmer>()!.Transform);
@@ -40,7 +46,7 @@ public sealed class PaymentZonePlaythroughTests : IDisposable
         Assert.True(pilot.WalkThrough(new Vector3(0f, 0f, -1f), UnlockingBuilder.Field2Zone));
         Assert.True(pilot.StandUntil(() => Field(world, FarmAssets.WheatField2).ActiveSelf, 10f), $"money {assets.Money.Amount}");
         Assert.Equal(70, assets.Money.Amount);
-        Assert.Equal(assets.ExperiencePerPayment, assets.Experience.Amount);
+        Assert.Equal(start + assets.ExperiencePerPayment, assets.Experience.Amount);
 
         Assert.True(pilot.WalkTo(UnlockingBuilder.Field3Zone));
         Assert.True(pilot.StandUntil(() => Field(world, FarmAssets.WheatField3).ActiveSelf, 10f), $"money {assets.Money.Amount}");
@@ -61,7 +67,7 @@ public sealed class PaymentZonePlaythroughTests : IDisposable
         Assert.True(Field(world2, FarmAssets.WheatField2).ActiveSelf);
         Assert.True(Field(world2, FarmAssets.WheatField3).ActiveSelf);
         Assert.Equal(10, again.Assets.Money.Amount);
-        Assert.Equal(2 * again.Assets.ExperiencePerPayment, again.Assets.Experience.Amount);
+        Assert.Equal(start + 2 * again.Assets.ExperiencePerPayment, again.Assets.Experience.Amount);
         Assert.Equal("2", LevelShown(world2));
         Assert.DoesNotContain(world2.FindAll<Furrow.Game.Economy.MoneyCollector>(), z =>
             z.SceneObject.Name is "Zone_" + FarmAssets.WheatField2 or "Zone_" + FarmAssets.WheatField3);

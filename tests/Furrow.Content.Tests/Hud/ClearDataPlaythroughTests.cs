@@ -1,6 +1,8 @@
+using Furrow.Content.Assets;
 using Furrow.Content.Hud;
 using Furrow.Content.Tests.Farm;
 using Furrow.Game.Progression;
+using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Input;
 using Furrow.Platform.UI;
 using static Furrow.Content.Tests.Hud.HudPointer;
@@ -25,7 +27,8 @@ public sealed class ClearDataPlaythroughTests : IDisposable
     [Fact]
     public void After_clear_data_and_restart_the_farm_is_at_level_one_with_nothing_unlocked_and_the_upgrades_follow_the_money()
     {
-        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"experience": 60}}}}""");
+        int third = AssetFiles.Load("levels.json", new PlatformLog { WriteToConsole = false }, new LevelsAsset()).Levels[2].Threshold;
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"experience": """ + third + "}}}}");
         var world = session.Host.World;
         Assert.Equal(2, XPManager.Instance!.CurrentLevelIndex);
         Assert.True(Unlocked("corn_line") && Unlocked("sunflower_line"));

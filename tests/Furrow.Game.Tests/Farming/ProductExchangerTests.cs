@@ -1,3 +1,4 @@
+using Furrow.Game.Assistants;
 using System.Numerics;
 using Furrow.Game.Carrying;
 using Furrow.Game.Farming;
@@ -193,6 +194,23 @@ public class ProductExchangerTests
         Assert.Equal(given ? 0 : 1, mill.Output.ObjectCount());
         Assert.Equal(given ? 1 : 0, mill.F.Flour.Resource!.Amount);
         Assert.Same(given ? farmers[served]._productFinalPoint : mill.Output.Transform, flour.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_seller_assistant_who_cannot_carry_more_does_not_keep_the_player_behind_him_waiting()
+    {
+        var mill = new Mill();
+        mill.MadeFlour();
+        var seller = mill.Collector(0, mill.F.Flour);
+        // No stack to load onto: he can take nothing, as with his hands full.
+        seller.SceneObject.AddComponent<FarmerAssistantSeller>();
+        mill.Give.FarmerEntered(seller.SceneObject);
+        mill.Give.FarmerEntered(mill.Collector(0, mill.F.Flour).SceneObject);
+
+        mill.F.Run(0.3f);
+
+        Assert.Equal(0, mill.Output.ObjectCount());
+        Assert.Equal(1, mill.F.Flour.Resource!.Amount);
     }
 
     [Fact]
