@@ -66,6 +66,7 @@ public sealed class FarmAssets
         Upgrades = upgrades;
         Save = save;
         Money = Find(resources, MoneyId, log);
+        Money._icon = Hud.HudIcons.Coin;
         var products = new List<ProductType>();
         foreach (var kind in ProductKinds)
         {
@@ -122,7 +123,7 @@ public sealed class FarmAssets
     }
 
     private static ProductType Product(string name, Resource resource, Furrow.Platform.Rendering.Mesh mesh, Furrow.Platform.Rendering.Color color) =>
-        new() { Name = name, Resource = resource, Mesh = mesh, Material = FarmMaterials.Of(color) };
+        new() { Name = name, Resource = resource, Mesh = mesh, Material = FarmMaterials.Of(color), Icon = ProductIcons.Of(resource.Id) };
 
     private static Resource MakeResource(ResourceAsset asset)
     {

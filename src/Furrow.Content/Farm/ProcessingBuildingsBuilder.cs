@@ -34,8 +34,8 @@ public static class ProcessingBuildingsBuilder
     public const float ExchangeTime = 0.6f;
     public const float PauseAfterExchange = 0.1f;
 
-    private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
-    private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
+    private static readonly Color InputPad = PlacePalette.Input;
+    private static readonly Color OutputPad = PlacePalette.Output;
 
     /// <summary>Where a seller assistant waits to be loaded: on the output pad.</summary>
     public static readonly Vector3 AssistantPointOffset = OutputPadOffset;
@@ -106,12 +106,14 @@ public static class ProcessingBuildingsBuilder
         take._pickInterval = HandOverInterval;
         take._productToTakeStack = input;
         Wire(take.SceneObject, take.FarmerEntered, take.FarmerExited);
+        PadSign(world, take.Transform, takes, PointingIn);
 
         var give = Pad(world, root.Transform, "OutputPad", OutputPadOffset, OutputPad, TriggerType.Component, nameof(ProductCollector)).AddComponent<ProductExchanger_ProductsToMake>();
         give.makingThisProduct = makes;
         give._pickInterval = HandOverInterval;
         give._productsToMakeStack = output;
         Wire(give.SceneObject, give.FarmerEntered, give.FarmerExited);
+        PadSign(world, give.Transform, makes, PointingOut);
         return new ProcessingBuilding(exchanger, take, give);
     }
 
@@ -146,6 +148,18 @@ public static class ProcessingBuildingsBuilder
         trigger._triggerType = filter;
         trigger._stringValue = filterValue;
         return pad;
+    }
+
+    /// <summary>Arrows on the pads run along the building's depth: into its door from the input pad, out of it on the output pad.</summary>
+    private const float PointingIn = 0f, PointingOut = 180f;
+
+    private const float PadTop = 0.06f;
+
+    /// <summary>What a pad does: the product's icon, and an arrow into the building or out of it beside it.</summary>
+    private static void PadSign(World world, Transform pad, ProductType product, float arrowYaw)
+    {
+        if (product.Icon != null) PadIcons.Lay(world, pad, product.Icon, 1f, PadTop, new Vector2(0f, -0.25f));
+        PadIcons.Lay(world, pad, PadIcons.Arrow, 0.55f, PadTop, new Vector2(0f, 0.55f), arrowYaw);
     }
 
     private static Transform Point(World world, Transform parent, string name, Vector3 localPosition)
