@@ -19,8 +19,9 @@ public static class HudIcons
     private static readonly Color Gold = Color.FromBytes(246, 200, 48);
     private static readonly Color GoldDark = Color.FromBytes(186, 128, 24);
     private static readonly Color GoldLight = Color.FromBytes(255, 236, 150);
+    private static readonly Color CoinEdge = Color.FromBytes(92, 60, 16);
 
-    /// <summary>The money's icon, painted once for the run: a gold coin with a raised rim and a dollar sign.</summary>
+    /// <summary>The money's icon, painted once for the run: a gold coin with a dark edge (so it reads on the gold of the payment pads), a raised rim and a dollar sign.</summary>
     public static Sprite Coin { get; } = PaintCoin();
 
     public static Sprite Gear() => Paint("Gear", Disc, IsGear, slashed: false);
@@ -63,9 +64,10 @@ public static class HudIcons
                 float r = MathF.Sqrt(x * x + y * y);
                 // Light from the top left: the rim's upper half catches it.
                 var color = r > 0.97f ? Color.Clear
-                    : r > 0.88f ? GoldDark
-                    : r > 0.74f ? (y - x > 0f ? GoldLight : Gold)
-                    : r > 0.68f ? GoldDark
+                    : r > 0.92f ? CoinEdge
+                    : r > 0.86f ? GoldDark
+                    : r > 0.72f ? (y - x > 0f ? GoldLight : Gold)
+                    : r > 0.66f ? GoldDark
                     : IsDollar(x, y) ? GoldDark : Gold;
                 texture.SetPixel(px, py, color);
             }
