@@ -73,6 +73,11 @@ public class FarmSignsTests
     private static Color PadColour(SceneObject place, string lookName) =>
         place.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.SceneObject.Name == lookName).Material!.Color;
 
+    /// <summary>Apart in red, green and blue (0 to 1 each) by more than shades a glance tells apart.</summary>
+    private const float MinimumColourDistance = 0.2f;
+
+    private static float Distance(Color a, Color b) => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
     [Fact]
     public void Every_pad_shows_what_it_does_and_no_two_kinds_of_place_share_a_colour()
     {
@@ -133,11 +138,13 @@ public class FarmSignsTests
             Kind("payment", PadColour(zone.SceneObject, "Pad"));
         }
 
+        // Not the same colour, and not two shades a glance mixes up either.
         foreach (var (kind, set) in colours)
-        {
             foreach (var (other, otherSet) in colours)
-                if (kind != other) Assert.False(set.Overlaps(otherSet), $"the {kind} places and the {other} places share a colour");
-        }
+                if (kind != other)
+                    foreach (var a in set)
+                        foreach (var b in otherSet)
+                            Assert.True(Distance(a, b) > MinimumColourDistance, $"the {kind} places ({a}) and the {other} places ({b}) look alike");
         Assert.Empty(session.Problems);
     }
 
