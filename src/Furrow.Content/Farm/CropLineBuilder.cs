@@ -36,7 +36,7 @@ public static class CropLineBuilder
         }
 
         var standHolder = new SceneObject(world, plan.SeedStand.Name + "Holder", root);
-        var stand = ToolStandsBuilder.BuildSeedStand(world, standHolder.Transform, plan.SeedStand.Name, plan.SeedStand.Position, plan.SeedStand.Color, crop);
+        var stand = ToolStandsBuilder.BuildSeedStand(world, standHolder.Transform, plan.SeedStand.Name, plan.SeedStand.Position, crop);
         UnlockingBuilder.Locked(standHolder, plan.LineId);
 
         var producers = new List<ProcessingBuilding>();

@@ -26,7 +26,7 @@ public sealed record CropLinePlan(
 public sealed record FieldPlan(string Id, Vector3 Position, Vector3 Zone, string After, string Logged);
 
 /// <summary>The line's seed stand, shown with the line.</summary>
-public sealed record SeedStandPlan(string Name, Vector3 Position, Color Color, string Logged);
+public sealed record SeedStandPlan(string Name, Vector3 Position, string Logged);
 
 /// <summary>A processing building making <paramref name="MakesId"/> of <paramref name="TakesId"/>, with the analytics ids of its pads and its purchase.</summary>
 public sealed record ProducerPlan(

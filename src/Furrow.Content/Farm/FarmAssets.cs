@@ -73,6 +73,7 @@ public sealed class FarmAssets
         Upgrades = upgrades;
         Save = save;
         Money = Find(resources, MoneyId, log);
+        Money._icon = Hud.HudIcons.Coin;
         var products = new List<ProductType>();
         foreach (var asset in resourceAssets)
         {
@@ -220,7 +221,7 @@ public sealed class FarmAssets
     }
 
     private static ProductType Product(string name, Resource resource, Furrow.Platform.Rendering.Mesh mesh, Furrow.Platform.Rendering.Color color) =>
-        new() { Name = name, Resource = resource, Mesh = mesh, Material = FarmMaterials.Of(color) };
+        new() { Name = name, Resource = resource, Mesh = mesh, Material = FarmMaterials.Of(color), Icon = ProductIcons.Of(resource.Id) };
 
     private static Resource MakeResource(ResourceAsset asset)
     {

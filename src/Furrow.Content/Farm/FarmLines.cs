@@ -28,7 +28,7 @@ public static class FarmLines
             new("corn_field_2", new Vector3(-11f, 0f, CornRowZ), new Vector3(-11f, 0f, 10.6f), "corn_field_1", Ids.Progression.Base.Corn.Field_2),
             new("corn_field_3", new Vector3(11f, 0f, CornRowZ), new Vector3(11f, 0f, 10.6f), "corn_field_2", Ids.Progression.Base.Corn.Field_3),
         ],
-        SeedStand: new("CornSeedStand", new Vector3(-19f, 0f, 5f), Color.FromBytes(200, 215, 70), Ids.Triggers.Tools.SeedsLeft),
+        SeedStand: new("CornSeedStand", new Vector3(-19f, 0f, 5f), Ids.Triggers.Tools.SeedsLeft),
         Producers:
         [
             new("corn_producer", "CornProducer", new Vector3(-22f, 0f, 13f), -90f, FarmAssets.CropCornId, FarmAssets.CornId,
@@ -53,7 +53,7 @@ public static class FarmLines
             new("sunflower_field_2", new Vector3(11f, 0f, SunflowerRowZ), new Vector3(11f, 0f, 23.8f), "sunflower_field_1", Ids.Progression.Base.Sunflower.Field_2),
             new("sunflower_field_3", new Vector3(-11f, 0f, SunflowerRowZ), new Vector3(-11f, 0f, 23.8f), "sunflower_field_2", Ids.Progression.Base.Sunflower.Field_3),
         ],
-        SeedStand: new("SunflowerSeedStand", new Vector3(19f, 0f, 5f), Color.FromBytes(250, 200, 40), Ids.Triggers.Tools.SeedsRight),
+        SeedStand: new("SunflowerSeedStand", new Vector3(19f, 0f, 5f), Ids.Triggers.Tools.SeedsRight),
         Producers:
         [
             new("sunflower_seeds_producer", "SunflowerSeedsProducer", new Vector3(22f, 0f, 27f), 90f, FarmAssets.CropSunflowerId, FarmAssets.SunflowerSeedsId,

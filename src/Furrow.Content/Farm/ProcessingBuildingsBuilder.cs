@@ -30,8 +30,8 @@ public static class ProcessingBuildingsBuilder
     public static readonly Vector3 InputPadOffset = new(-2.2f, 0f, -3.2f);
     public static readonly Vector3 OutputPadOffset = new(2.2f, 0f, -3.2f);
 
-    private static readonly Color InputPad = Color.FromBytes(210, 160, 70);
-    private static readonly Color OutputPad = Color.FromBytes(90, 170, 90);
+    private static readonly Color InputPad = PlacePalette.Input;
+    private static readonly Color OutputPad = PlacePalette.Output;
 
     /// <summary>A seller assistant waits to be loaded on the output pad, and puts back what nobody wants this far beside it, outside its zone.</summary>
     private static readonly Vector3 AssistantReturnShift = new(1.7f, 0f, 0f);
@@ -94,6 +94,7 @@ public static class ProcessingBuildingsBuilder
         take._resource = takes.Resource;
         take._productToTakeStack = input;
         Wire(take.SceneObject, take.FarmerEntered, take.FarmerExited);
+        PadSign(world, take.Transform, takes, PointingIn);
 
         var give = Pad(world, root.Transform, "OutputPad", outputPad, OutputPad, TriggerType.Component, nameof(ProductCollector)).AddComponent<ProductExchanger_ProductsToMake>();
         give.makingThisProduct = makes;
@@ -108,6 +109,7 @@ public static class ProcessingBuildingsBuilder
             take._pickInterval = tuning.BuildingHandOverInterval;
             give._pickInterval = tuning.BuildingHandOverInterval;
         });
+        PadSign(world, give.Transform, makes, PointingOut);
         return new ProcessingBuilding(exchanger, take, give);
     }
 
@@ -142,6 +144,18 @@ public static class ProcessingBuildingsBuilder
         trigger._triggerType = filter;
         trigger._stringValue = filterValue;
         return pad;
+    }
+
+    /// <summary>Arrows on the pads run along the building's depth: into its door from the input pad, out of it on the output pad.</summary>
+    private const float PointingIn = 0f, PointingOut = 180f;
+
+    private const float PadTop = 0.06f;
+
+    /// <summary>What a pad does: the product's icon, and an arrow into the building or out of it beside it.</summary>
+    private static void PadSign(World world, Transform pad, ProductType product, float arrowYaw)
+    {
+        if (product.Icon != null) PadIcons.Lay(world, pad, product.Icon, 1f, PadTop, new Vector2(0f, -0.25f));
+        PadIcons.Lay(world, pad, PadIcons.Arrow, 0.55f, PadTop, new Vector2(0f, 0.55f), arrowYaw);
     }
 
     private static Transform Point(World world, Transform parent, string name, Vector3 localPosition)

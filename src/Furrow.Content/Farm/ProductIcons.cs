@@ -25,6 +25,36 @@ public static class ProductIcons
     private static readonly Color FlowerCentre = Color.FromBytes(86, 52, 26);
     private static readonly Color Petal = Color.FromBytes(255, 200, 24);
 
+    private static readonly Dictionary<string, Func<Sprite>> Painters = new()
+    {
+        [FarmAssets.WheatId] = Wheat,
+        [FarmAssets.FlourId] = Flour,
+        [FarmAssets.BreadId] = Bread,
+        [FarmAssets.CropCornId] = CropCorn,
+        [FarmAssets.CornId] = Corn,
+        [FarmAssets.PopcornId] = Popcorn,
+        [FarmAssets.CropSunflowerId] = CropSunflower,
+        [FarmAssets.SunflowerSeedsId] = SunflowerSeeds,
+        [FarmAssets.SemichkiId] = Semichki,
+    };
+
+    private static readonly Dictionary<string, Sprite> Painted = new();
+    private static readonly object Gate = new();
+
+    /// <summary>The icon of the product counted by the resource <paramref name="resourceId"/>, painted once for the run; none for another id.</summary>
+    public static Sprite? Of(string resourceId)
+    {
+        lock (Gate)
+        {
+            if (Painted.TryGetValue(resourceId, out var sprite)) return sprite;
+            if (!Painters.TryGetValue(resourceId, out var paint)) return null;
+            sprite = paint();
+            sprite.Texture.KeptForRun();
+            Painted[resourceId] = sprite;
+            return sprite;
+        }
+    }
+
     public static Sprite Wheat() => Paint("WheatIcon", Sheaf);
 
     public static Sprite Flour() => Paint("FlourIcon", FlourSack);

@@ -23,7 +23,7 @@ public static class UnlockingBuilder
     public static readonly Vector3 Field3Zone = new(11f, 0f, -1.2f);
     public static readonly Vector3 BakeryZone = new(9.6f, 0f, -7f);
 
-    private static readonly Color ZonePad = Color.FromBytes(245, 205, 70);
+    private static readonly Color ZonePad = PlacePalette.Payment;
 
     /// <summary>The unlockable manager and the experience manager; made before the rest of the farm so its loadables find them.</summary>
     public static void BuildManagers(World world, FarmAssets assets)
@@ -103,6 +103,8 @@ public static class UnlockingBuilder
         var look = pad.AddComponent<MeshRenderer>();
         look.Mesh = Meshes.Box(new Vector3(2f, 0.06f, 2f));
         look.Material = new Material { Name = "PaymentPad", Color = ZonePad };
+        // A coin on the pad, the price above it: what is paid here, and how much.
+        PadIcons.Lay(world, pad.Transform, Hud.HudIcons.Coin, 1.2f, 0.03f);
         var label = new SceneObject(world, "Price", zone.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var text = label.AddComponent<WorldText>();

@@ -21,7 +21,6 @@ public static class HudBuilder
     public const int SortingOrder = 20;
     private const int ButtonFont = 40;
 
-    private static readonly Vector4 Gold = new(0.98f, 0.8f, 0.25f, 1f);
     private static readonly Vector4 Panel = new(0.12f, 0.16f, 0.2f, 0.92f);
     private static readonly Vector4 RowBack = new(0.22f, 0.28f, 0.34f, 1f);
     private static readonly Vector4 ButtonGreen = new(0.3f, 0.72f, 0.35f, 1f);
@@ -38,7 +37,8 @@ public static class HudBuilder
 
         var money = Rect(world, "MoneyCounter", root, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(340f, 80f), new Vector2(0f, 1f));
         var icon = Rect(world, "MoneyIcon", money.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f)).AddComponent<Image>();
-        icon.Color = Gold;
+        // The coin is painted in its own colours: no tint.
+        icon.Color = Vector4.One;
         var amount = Text(world, "MoneyAmount", money.Transform, "0", 52, new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(250f, 70f), new Vector2(0f, 0.5f));
         amount.Alignment = TextAnchor.MiddleLeft;
         var counter = money.AddComponent<UI_ResourceDisplay>();
@@ -113,7 +113,7 @@ public static class HudBuilder
         item._upgradeInfoText = Text(world, "Info", row.Transform, "", 30, new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(320f, 90f), new Vector2(0.5f, 0.5f));
         var buy = Button(world, BuyButtonName, row.Transform, "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(220f, 84f), new Vector2(1f, 0.5f), ButtonGreen, ButtonFont);
         var costIcon = Rect(world, "CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(44f, 44f), new Vector2(0f, 0.5f)).AddComponent<Image>();
-        costIcon.Color = Gold;
+        costIcon.Color = Vector4.One;
         costIcon.RaycastTarget = false;
         item._resourceIconImage = costIcon;
         item._resourceCostText = Text(world, "Cost", buy.Transform, "", 40, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(130f, 70f), new Vector2(0f, 0.5f));

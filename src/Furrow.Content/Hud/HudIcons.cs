@@ -16,6 +16,14 @@ public static class HudIcons
     private static readonly Color Symbol = Color.White;
     private static readonly Color Slash = Color.FromBytes(220, 60, 50);
 
+    private static readonly Color Gold = Color.FromBytes(246, 200, 48);
+    private static readonly Color GoldDark = Color.FromBytes(186, 128, 24);
+    private static readonly Color GoldLight = Color.FromBytes(255, 236, 150);
+    private static readonly Color CoinEdge = Color.FromBytes(92, 60, 16);
+
+    /// <summary>The money's icon, painted once for the run: a gold coin with a dark edge (so it reads on the gold of the payment pads), a raised rim and a dollar sign.</summary>
+    public static Sprite Coin { get; } = PaintCoin();
+
     public static Sprite Gear() => Paint("Gear", Disc, IsGear, slashed: false);
 
     public static Sprite Sound(bool on) => Paint(on ? "SoundOn" : "SoundOff", on ? Disc : DiscOff, IsSpeaker, !on);
@@ -42,6 +50,40 @@ public static class HudIcons
         }
         texture.Apply();
         return new Sprite(texture, name);
+    }
+
+    private static Sprite PaintCoin()
+    {
+        var texture = new Texture2D(Size, Size, "Coin").KeptForRun();
+        for (int py = 0; py < Size; py++)
+        {
+            for (int px = 0; px < Size; px++)
+            {
+                float x = (px + 0.5f) / Size * 2f - 1f;
+                float y = (py + 0.5f) / Size * 2f - 1f;
+                float r = MathF.Sqrt(x * x + y * y);
+                // Light from the top left: the rim's upper half catches it.
+                var color = r > 0.97f ? Color.Clear
+                    : r > 0.92f ? CoinEdge
+                    : r > 0.86f ? GoldDark
+                    : r > 0.72f ? (y - x > 0f ? GoldLight : Gold)
+                    : r > 0.66f ? GoldDark
+                    : IsDollar(x, y) ? GoldDark : Gold;
+                texture.SetPixel(px, py, color);
+            }
+        }
+        texture.Apply();
+        return new Sprite(texture, "Coin");
+    }
+
+    /// <summary>An S of two open rings with a bar through it.</summary>
+    private static bool IsDollar(float x, float y)
+    {
+        bool bar = MathF.Abs(x) < 0.05f && MathF.Abs(y) < 0.52f;
+        bool Ring(float cy) => MathF.Abs(MathF.Sqrt(x * x + (y - cy) * (y - cy)) - 0.18f) < 0.065f;
+        bool upper = Ring(0.19f) && !(x > 0.02f && y < 0.25f && y > 0.1f);
+        bool lower = Ring(-0.19f) && !(x < -0.02f && y > -0.25f && y < -0.1f);
+        return bar || upper || lower;
     }
 
     private static bool IsGear(float x, float y)

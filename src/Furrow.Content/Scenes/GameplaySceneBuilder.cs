@@ -50,6 +50,7 @@ public static class GameplaySceneBuilder
         SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);
         var lines = new List<CropLine>();
         foreach (var plan in layout.Lines) lines.Add(CropLineBuilder.Build(world, assets, plan, sellingPoints, navigation, fieldsThrow: !options.FieldDemo));
+        FieldBuilder.ShowWorkTo(world, farmer);
         var hud = HudBuilder.Build(world, assets);
         var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud, lines);
         var tutorial = TutorialBuilder.Build(world, assets, parts);

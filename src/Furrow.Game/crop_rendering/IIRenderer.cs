@@ -69,6 +69,15 @@ public sealed class IIRenderer : Behaviour
 
     public bool IsAllCut() => _allCut;
 
+    /// <summary>The height the whole crop stands at (0 to 1), growth included.</summary>
+    internal float UniformHeight => _uniformHeight;
+
+    /// <summary>Where each instance stands on the ground (world x, z).</summary>
+    internal ReadOnlySpan<Vector2> InstancePositions => _instancePositionsArray2D;
+
+    /// <summary>Which instances still stand to be cut, by the same index as <see cref="InstancePositions"/>.</summary>
+    internal ReadOnlySpan<bool> StandingInstances => _instanceAliveArray;
+
     /// <summary>Full set-up; called once by the field at its creation. A bad configuration is logged and leaves the renderer inert.</summary>
     public void Initialize()
     {
