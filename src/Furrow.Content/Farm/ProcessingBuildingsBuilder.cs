@@ -52,9 +52,8 @@ public static class ProcessingBuildingsBuilder
     public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
         var settings = AssetFiles.Load(SettingsFile, world.Log, new ProcessingBuildingsAsset());
-        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings, out var sails);
-        mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
-        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings, out _);
+        var mill = Building(world, "FlourProducer", MillPosition, MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, settings);
+        var bakery = Building(world, "BreadProducer", BakeryPosition, BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, settings);
         return [mill, bakery];
     }
 
@@ -64,12 +63,12 @@ public static class ProcessingBuildingsBuilder
 
     /// <summary>One building named <paramref name="name"/> (its save key's too), turning <paramref name="takes"/> into <paramref name="makes"/>.</summary>
     internal static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
-        Func<World, Transform, Transform> model, ProcessingBuildingsAsset settings, out Transform modelNode)
+        Func<World, Transform, MachinePart> model, ProcessingBuildingsAsset settings)
     {
         var root = new SceneObject(world, name);
         root.Transform.Position = position;
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        modelNode = model(world, root.Transform);
+        var machine = model(world, root.Transform);
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.5f, 0f);
         body.Size = new Vector3(3f, 3f, 2.8f);
@@ -95,6 +94,7 @@ public static class ProcessingBuildingsBuilder
         exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", AssistantReturnOffset);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
+        root.AddComponent<WorkingSpinner>()._machine = machine;
         var saving = root.AddComponent<ProductExchangerSaveHandler>();
         saving._saveKey = SaveKey(name);
         saving._productTypeToTake = takes;

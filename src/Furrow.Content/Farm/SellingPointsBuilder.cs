@@ -106,6 +106,12 @@ public static class SellingPointsBuilder
         var animator = root.AddComponent<Animator>();
         var body = new SceneObject("Body", root.Transform);
         TruckModels.Truck(world, body.Transform, out var bed);
+        // Solid to the farmer, but no obstacle on the navigation grid: a moving truck must not bar
+        // its own way, nor the lane to the trucks behind it.
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 0.9f, 0f);
+        solid.Size = new Vector3(1.8f, 1.8f, 4f);
+        solid.IsNavigationObstacle = false;
         var load = new SceneObject("Load", bed).AddComponent<ProductObjectMultiStack>();
         load._xRows = 3;
         load._zRows = 4;
