@@ -22,6 +22,8 @@ public static class CarryingBuilder
     public const int ProductsLayer = 8;
     public const string PickupEffect = "pickup";
     public const string CashPickupEffect = "cash_pickup";
+    /// <summary>Played where an item or a bill comes to rest on a pile.</summary>
+    public const string LandingEffect = "landing";
     public const string BagName = "Bag";
     public const float PickRadius = 1.6f;
 

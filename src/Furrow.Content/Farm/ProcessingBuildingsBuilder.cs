@@ -125,6 +125,7 @@ public static class ProcessingBuildingsBuilder
         stack._objectSize = new Vector3(0.36f, 0.34f, 0.36f);
         stack._objectMargin = new Vector3(0.04f, 0.02f, 0.04f);
         stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.4f, RotationDuration = 0.4f, AnimPower = 1.2f, Ease = Ease.OutQuad };
+        stack._receiveEffectPlayableId = CarryingBuilder.LandingEffect;
         return stack;
     }
 
