@@ -135,7 +135,16 @@ public static class CarryingBuilder
         var zone = item.AddComponent<SphereCollider>();
         zone.Radius = 0.25f;
         zone.IsTrigger = true;
-        item.AddComponent<ProductObject>()._meshFilter = renderer;
+        // A short, faint streak: many items fly at once at the buildings and the trucks.
+        var trail = item.AddComponent<TrailRenderer>();
+        trail.Width = 0.1f;
+        trail.PointLifetime = 0.15f;
+        trail.MaxPoints = 12;
+        trail.MinVertexDistance = 0.15f;
+        trail.Color = new Color(1f, 0.96f, 0.82f, 0.55f);
+        var product = item.AddComponent<ProductObject>();
+        product._meshFilter = renderer;
+        product.trail = trail;
         return item;
     }
 
