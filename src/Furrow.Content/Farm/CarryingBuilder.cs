@@ -24,6 +24,8 @@ public static class CarryingBuilder
     public const string CashPickupEffect = "cash_pickup";
     /// <summary>Played where an item or a bill comes to rest on a pile.</summary>
     public const string LandingEffect = "landing";
+    /// <summary>"+1 Wheat" over the farmer for each unit he gains.</summary>
+    public const string GainTextEffect = "gain_text";
     public const string BagName = "Bag";
     public const float PickRadius = 1.6f;
 
@@ -86,6 +88,7 @@ public static class CarryingBuilder
         collector._pickAnimationDuration = 0.35f;
         collector._pickAnimationJumpPower = 1.2f;
         collector._playerItemPickupId = PickupEffect;
+        collector._gainTextId = GainTextEffect;
 
         var picker = farmer.AddComponent<MoneyObjectPicker>();
         picker._moneyResource = assets.Money;

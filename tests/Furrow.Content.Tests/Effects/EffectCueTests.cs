@@ -50,6 +50,22 @@ public sealed class EffectCueTests : IDisposable
         session.Quit();
     }
 
+    [Fact]
+    public void A_sheaf_the_farmer_picks_up_floats_a_plus_one_over_him()
+    {
+        var session = new FarmSession();
+        var world = session.Host.World;
+        var farmer = world.FindFirst<Farmer>()!.Transform;
+        var sheaf = ProductObjectPool.GetObject(session.Assets.Wheat)!;
+        sheaf.Transform.Position = farmer.Position + new Vector3(0.6f, 0.1f, 0f);
+        sheaf.Pickupable = true;
+
+        PlayableTextFadeAway? Gain() => world.FindAll<PlayableTextFadeAway>().FirstOrDefault(t => t.SceneObject.Name == CarryingBuilder.GainTextEffect);
+        Assert.True(session.Host.RunUntil(() => Gain() != null, 2f), "no text rose over the farmer");
+        Assert.Equal("+1 Wheat", Gain()!._text!.Text);
+        Assert.True(Gain()!.Transform.Position.Y > farmer.Position.Y + 2f);
+    }
+
     private static bool Playing(World world, string effect) =>
         world.FindAll<PlayablePooledObject>().Any(p => p.SceneObject.Name == effect);
 }
