@@ -35,7 +35,7 @@ public class MotionTests
     }
 
     [Fact]
-    public void A_trucks_wheels_roll_while_it_drives_up_and_stand_with_it_and_the_farmer_cannot_walk_through_it()
+    public void A_trucks_wheels_roll_while_it_drives_up_and_stand_with_it_and_it_and_the_farmer_never_pass_through_each_other()
     {
         var session = new FarmSession();
         var world = session.Host.World;
@@ -43,6 +43,9 @@ public class MotionTests
         Truck? truck = null;
         Assert.True(session.Host.RunUntil(() => (truck = FirstTruck(world, front.X)) != null, 20f), "no truck came");
         var wheels = truck!.GetComponentInChildren<WheelSpinner>()!;
+        // The farmer stands idle where the truck will stop.
+        var farmer = world.FindFirst<CharacterControllerDirection>()!.Transform;
+        farmer.Position = front + new Vector3(0.2f, 0f, 0f);
 
         // On its way up the lane.
         Assert.True(session.Host.RunUntil(() => truck.Transform.Position.Z > SellingPointsBuilder.EdgeZ + 2f, 10f));
@@ -56,9 +59,10 @@ public class MotionTests
         angle = wheels.Angle;
         session.Host.RunFor(1f);
         Assert.Equal(angle, wheels.Angle);
+        var local = truck.Transform.InverseTransformPoint(farmer.Position);
+        Assert.True(MathF.Abs(local.X) > 1.1f || MathF.Abs(local.Z) > 2.2f, $"the truck drove into the farmer standing at {farmer.Position}");
 
         // Pushed at its side and at its cab, the farmer stays out of it.
-        var farmer = world.FindFirst<CharacterControllerDirection>()!.Transform;
         var pilot = new JoystickPilot(session.Host, farmer);
         farmer.Position = SellingPointsBuilder.HandOver(1);
         pilot.Push(new Vector2(-1f, 0f), 1.5f);
