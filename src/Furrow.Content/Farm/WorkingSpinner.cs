@@ -21,7 +21,7 @@ public sealed class WorkingSpinner : Behaviour
     private float _speed;
     private float _angle;
 
-    protected override void Awake()
+    protected override void Start()
     {
         _animator = GetComponent<Animator>();
         if (_machine.Part != null) _rest = _machine.Part.LocalRotation;
