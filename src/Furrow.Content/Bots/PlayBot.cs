@@ -32,6 +32,7 @@ public sealed class PlayBot : IPlayerBot
     private const float StandRadius = 1.7f;
     private const float PadRadius = 1.4f;
     private const float ZoneRadius = 1.7f;
+    private const float TruckRadius = 2.3f;
 
     /// <summary>Game seconds a turn at one state of a field, a hand-over or a payment takes at most.</summary>
     private const float FieldSeconds = 40f;
@@ -183,7 +184,7 @@ public sealed class PlayBot : IPlayerBot
         while (next.MoveNext()) yield return null;
     }
 
-    /// <summary>Tool stands, input pads and payment zones are walked round, unless they are where the walk goes.</summary>
+    /// <summary>Tool stands, input pads, payment zones and the trucks being served are walked round, unless they are where the walk goes.</summary>
     private void AvoidPlaces()
     {
         var route = _walker!.Route;
@@ -191,6 +192,8 @@ public sealed class PlayBot : IPlayerBot
         foreach (var stand in _sight.Stands()) route.Avoid(stand, StandRadius);
         foreach (var pad in _sight.InputPads()) route.Avoid(pad, PadRadius);
         foreach (var zone in _sight.Zones()) route.Avoid(zone.Transform.Position, ZoneRadius);
+        // The truck served at each selling point stands there, solid; the grid does not know it.
+        for (int i = 0; i < SellingPointsBuilder.LaneX.Length; i++) route.Avoid(SellingPointsBuilder.Front(i), TruckRadius);
     }
 
     /// <summary>Stands in the zone while it takes the money, until it is paid.</summary>

@@ -36,6 +36,7 @@ public sealed class TutorialBot : IPlayerBot
     private const float StandRadius = 1.7f;
     private const float PadRadius = 1.4f;
     private const float ZoneRadius = 1.7f;
+    private const float TruckRadius = 2.3f;
     private const int FlourToCarry = 4;
 
     /// <summary>Game seconds a turn at one state of the field takes at most before the tool is taken again.</summary>
@@ -129,7 +130,7 @@ public sealed class TutorialBot : IPlayerBot
         return true;
     }
 
-    /// <summary>Tool stands, input pads and payment zones are walked round, unless they are where the walk goes.</summary>
+    /// <summary>Tool stands, input pads, payment zones and the trucks being served are walked round, unless they are where the walk goes.</summary>
     private void AvoidPlaces()
     {
         var route = _walker!.Route;
@@ -140,6 +141,8 @@ public sealed class TutorialBot : IPlayerBot
         foreach (var giver in _world.FindAll<ToolGiver_ProductHarvester>()) route.Avoid(giver.Transform.Position, StandRadius);
         foreach (var pad in _world.FindAll<ProductExchanger_ProductsToTake>()) route.Avoid(pad.Transform.Position, PadRadius);
         foreach (var zone in _world.FindAll<MoneyCollector>()) route.Avoid(zone.Transform.Position, ZoneRadius);
+        // The truck served at each selling point stands there, solid; the grid does not know it.
+        for (int i = 0; i < SellingPointsBuilder.LaneX.Length; i++) route.Avoid(SellingPointsBuilder.Front(i), TruckRadius);
     }
 
     /// <summary>What the shown target asks for, until the step is counted (the caller stops it then).</summary>

@@ -16,8 +16,10 @@ public static class BuildingModels
     private static readonly Color Brick = Color.FromBytes(150, 70, 50);
     private static readonly Color Door = Color.FromBytes(100, 65, 40);
 
-    /// <summary>The mill: a stone tower, a red cone roof and four sails on its front; returns the sails' hub.</summary>
-    public static Transform Mill(World world, Transform parent)
+    private static readonly Color Vane = Color.FromBytes(205, 205, 195);
+
+    /// <summary>The mill: a stone tower, a red cone roof and four sails on its front, turning about the hub's axis.</summary>
+    public static MachinePart Mill(World world, Transform parent)
     {
         var root = new SceneObject(world, "MillModel", parent).Transform;
         // Cylinders and cones stand on their base.
@@ -32,28 +34,40 @@ public static class BuildingModels
             sail.LocalEulerAngles = new Vector3(0f, 0f, i * 90f + 45f);
             sail.LocalPosition = Vector3.Transform(new Vector3(0f, 1.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i * 90f + 45f) * MathF.PI / 180f));
         }
-        return hub;
+        return new MachinePart(hub, Vector3.UnitZ);
     }
 
-    /// <summary>The bakery: a cream house with a brown roof and a brick chimney.</summary>
-    public static Transform Bakery(World world, Transform parent)
+    /// <summary>The bakery: a cream house with a brown roof and a brick chimney whose cowl turns in the oven's draught.</summary>
+    public static MachinePart Bakery(World world, Transform parent)
     {
         var root = new SceneObject(world, "BakeryModel", parent).Transform;
         Part(world, root, new Vector3(0f, 1.1f, 0f), Meshes.Box(new Vector3(3f, 2.2f, 2.6f)), Cream);
         Part(world, root, new Vector3(0f, 2.55f, 0f), Meshes.Box(new Vector3(3.3f, 0.7f, 2.9f)), RoofBrown);
         Part(world, root, new Vector3(0.9f, 3.2f, 0.4f), Meshes.Box(new Vector3(0.4f, 1f, 0.4f)), Brick);
         Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
-        return root;
+        return RoofFan(world, root, new Vector3(0.9f, 3.75f, 0.4f), 0.9f);
     }
 
-    /// <summary>A shed in the line's colours: walls, a roof and a door.</summary>
-    public static Transform Shed(World world, Transform parent, Color wall, Color roof)
+    /// <summary>A shed in the line's colours: walls, a roof, a door and a fan on the roof that turns while it works.</summary>
+    public static MachinePart Shed(World world, Transform parent, Color wall, Color roof)
     {
         var root = new SceneObject(world, "ShedModel", parent).Transform;
         Part(world, root, new Vector3(0f, 1f, 0f), Meshes.Box(new Vector3(3f, 2f, 2.6f)), wall);
         Part(world, root, new Vector3(0f, 2.3f, 0f), Meshes.Box(new Vector3(3.3f, 0.6f, 2.9f)), roof);
         Part(world, root, new Vector3(0f, 2.8f, 0f), Meshes.Box(new Vector3(2.2f, 0.4f, 2.2f)), roof);
         Part(world, root, new Vector3(0f, 0.6f, -1.32f), Meshes.Box(new Vector3(0.7f, 1.2f, 0.08f)), Door);
-        return root;
+        return RoofFan(world, root, new Vector3(0f, 3.05f, 0f), 1.6f);
+    }
+
+    /// <summary>Two crossed vanes on a short spindle, seen from above; they turn about the vertical.</summary>
+    private static MachinePart RoofFan(World world, Transform root, Vector3 at, float span)
+    {
+        Part(world, root, at, Meshes.Cylinder(0.06f, 0.25f, 6), Door);
+        var fan = new SceneObject(world, "Fan", root).Transform;
+        fan.LocalPosition = at + new Vector3(0f, 0.25f, 0f);
+        var vane = Meshes.Box(new Vector3(span, 0.04f, 0.16f));
+        Part(world, fan, Vector3.Zero, vane, Vane);
+        Part(world, fan, Vector3.Zero, vane, Vane).LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        return new MachinePart(fan, Vector3.UnitY);
     }
 }

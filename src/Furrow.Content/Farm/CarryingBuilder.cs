@@ -22,6 +22,10 @@ public static class CarryingBuilder
     public const int ProductsLayer = 8;
     public const string PickupEffect = "pickup";
     public const string CashPickupEffect = "cash_pickup";
+    /// <summary>Played where an item or a bill comes to rest on a pile.</summary>
+    public const string LandingEffect = "landing";
+    /// <summary>"+1 Wheat" over the farmer for each unit he gains.</summary>
+    public const string GainTextEffect = "gain_text";
     public const string BagName = "Bag";
     public const float PickRadius = 1.6f;
 
@@ -84,6 +88,7 @@ public static class CarryingBuilder
         collector._pickAnimationDuration = 0.35f;
         collector._pickAnimationJumpPower = 1.2f;
         collector._playerItemPickupId = PickupEffect;
+        collector._gainTextId = GainTextEffect;
 
         var picker = farmer.AddComponent<MoneyObjectPicker>();
         picker._moneyResource = assets.Money;
@@ -133,7 +138,16 @@ public static class CarryingBuilder
         var zone = item.AddComponent<SphereCollider>();
         zone.Radius = 0.25f;
         zone.IsTrigger = true;
-        item.AddComponent<ProductObject>()._meshFilter = renderer;
+        // A short, faint streak: many items fly at once at the buildings and the trucks.
+        var trail = item.AddComponent<TrailRenderer>();
+        trail.Width = 0.1f;
+        trail.PointLifetime = 0.15f;
+        trail.MaxPoints = 12;
+        trail.MinVertexDistance = 0.15f;
+        trail.Color = new Color(1f, 0.96f, 0.82f, 0.55f);
+        var product = item.AddComponent<ProductObject>();
+        product._meshFilter = renderer;
+        product.trail = trail;
         return item;
     }
 

@@ -44,7 +44,7 @@ public static class CropLineBuilder
         {
             var (wall, roof) = (producer.Wall, producer.Roof);
             var building = ProcessingBuildingsBuilder.Building(world, producer.Name, producer.Position, producer.Yaw,
-                assets.Product(producer.TakesId), assets.Product(producer.MakesId), (w, t) => BuildingModels.Shed(w, t, wall, roof), assets, out _);
+                assets.Product(producer.TakesId), assets.Product(producer.MakesId), (w, t) => BuildingModels.Shed(w, t, wall, roof), assets);
             var obj = building.Exchanger.SceneObject;
             var locked = UnlockingBuilder.Locked(obj, producer.Id);
             locked.OnUnlocked_Runtime.AddListener(navigation.Rebake);

@@ -56,6 +56,7 @@ public static class MoneyPileBuilder
         stack._objectSize = new Vector3(0.34f, 0.03f, 0.17f);
         stack._objectMargin = new Vector3(0.04f, 0.02f, 0.05f);
         stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.45f, RotationDuration = 0.45f, AnimPower = 1.5f, Ease = Ease.OutQuad };
+        stack._receiveEffectPlayableId = CarryingBuilder.LandingEffect;
         pile.AddComponent<MoneyStackSaveHandler>()._saveKey = saveKey;
         var shimmer = pile.AddComponent<MoneyStackGimmerAnimator>();
         shimmer._material = FarmMaterials.Of(ProductModels.BillColor);

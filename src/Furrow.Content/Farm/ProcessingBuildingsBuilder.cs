@@ -43,9 +43,8 @@ public static class ProcessingBuildingsBuilder
     public static ProcessingBuilding[] Build(World world, FarmAssets assets)
     {
         var layout = assets.Layout;
-        var mill = Building(world, "FlourProducer", layout.Mill, layout.MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, assets, out var sails);
-        mill.Exchanger.SceneObject.AddComponent<MillSails>()._sails = sails;
-        var bakery = Building(world, "BreadProducer", layout.Bakery, layout.BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, assets, out _);
+        var mill = Building(world, "FlourProducer", layout.Mill, layout.MillYaw, assets.Wheat, assets.Flour, BuildingModels.Mill, assets);
+        var bakery = Building(world, "BreadProducer", layout.Bakery, layout.BakeryYaw, assets.Flour, assets.Bread, BuildingModels.Bakery, assets);
         return [mill, bakery];
     }
 
@@ -55,13 +54,13 @@ public static class ProcessingBuildingsBuilder
 
     /// <summary>One building named <paramref name="name"/> (its save key's too), turning <paramref name="takes"/> into <paramref name="makes"/>.</summary>
     internal static ProcessingBuilding Building(World world, string name, Vector3 position, float yaw, ProductType takes, ProductType makes,
-        Func<World, Transform, Transform> model, FarmAssets assets, out Transform modelNode)
+        Func<World, Transform, MachinePart> model, FarmAssets assets)
     {
         var (inputPad, outputPad) = (assets.Layout.InputPad, assets.Layout.OutputPad);
         var root = new SceneObject(world, name);
         root.Transform.Position = position;
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        modelNode = model(world, root.Transform);
+        var machine = model(world, root.Transform);
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.5f, 0f);
         body.Size = new Vector3(3f, 3f, 2.8f);
@@ -84,6 +83,7 @@ public static class ProcessingBuildingsBuilder
         exchanger._assistantPointReturnPoint = Point(world, root.Transform, "AssistantReturnPoint", outputPad + AssistantReturnShift);
         exchanger.OnExchangeBegin.AddListener(exchanger.PlayWorkingAnimation);
         exchanger.OnExchangeEnd.AddListener(exchanger.StopWorkingAnimation);
+        root.AddComponent<WorkingSpinner>()._machine = machine;
         var saving = root.AddComponent<ProductExchangerSaveHandler>();
         saving._saveKey = SaveKey(name);
         saving._productTypeToTake = takes;
@@ -123,6 +123,7 @@ public static class ProcessingBuildingsBuilder
         stack._objectSize = new Vector3(0.36f, 0.34f, 0.36f);
         stack._objectMargin = new Vector3(0.04f, 0.02f, 0.04f);
         stack._receiveAnimationSettings = new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.4f, RotationDuration = 0.4f, AnimPower = 1.2f, Ease = Ease.OutQuad };
+        stack._receiveEffectPlayableId = CarryingBuilder.LandingEffect;
         return stack;
     }
 

@@ -34,6 +34,9 @@ public static class SellingPointsBuilder
 
     private static readonly Color Road = Color.FromBytes(150, 135, 110);
 
+    /// <summary>Trucks' bodies lie on this layer: they only stop the farmer and are in no zone.</summary>
+    public const int TruckBodyLayer = 9;
+
     /// <summary>The front spot of a selling point as the code places it (the farm is built where <see cref="FarmLayout.Front"/> says).</summary>
     public static Vector3 Front(int point) => new(LaneX[point], 0f, FrontZ);
 
@@ -48,6 +51,8 @@ public static class SellingPointsBuilder
     /// <summary>Builds the three selling points, left to right.</summary>
     public static SellingPoint[] Build(World world, FarmAssets assets)
     {
+        // Goods flying onto a bed and the zones a truck drives past have nothing to tell its body.
+        for (int layer = 0; layer < 32; layer++) world.Physics.IgnoreLayerCollision(TruckBodyLayer, layer);
         var pool = new SceneObject(world, "TruckPool").AddComponent<TruckPool>();
         pool._pooledObject = new Template("Truck", () => Truck(assets));
         pool._startSize = 9;
@@ -110,6 +115,12 @@ public static class SellingPointsBuilder
         var animator = root.AddComponent<Animator>();
         var body = new SceneObject("Body", root.Transform);
         TruckModels.Truck(world, body.Transform, out var bed);
+        // Solid to the farmer, but no obstacle on the navigation grid: a moving truck must not bar
+        // its own way, nor the lane to the trucks behind it.
+        var solid = new SceneObject("Solid", body.Transform) { Layer = TruckBodyLayer }.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 0.9f, 0f);
+        solid.Size = new Vector3(1.8f, 1.8f, 4f);
+        solid.IsNavigationObstacle = false;
         var load = new SceneObject("Load", bed).AddComponent<ProductObjectMultiStack>();
         load._xRows = 3;
         load._zRows = 4;

@@ -6,8 +6,8 @@ using static Furrow.Content.Farm.PropParts;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// A low-poly pickup truck, facing +Z: a cab in front, an open bed behind, four wheels. Every truck
-/// of every load shares the meshes, so they are kept for the run.
+/// A low-poly pickup truck, facing +Z: a cab in front, an open bed behind, four wheels that roll as
+/// it drives. Every truck of every load shares the meshes, so they are kept for the run.
 /// </summary>
 public static class TruckModels
 {
@@ -22,7 +22,11 @@ public static class TruckModels
     private static readonly Mesh Floor = Meshes.Box(new Vector3(1.6f, 0.06f, 2.2f)).KeptForRun();
     private static readonly Mesh Side = Meshes.Box(new Vector3(0.08f, 0.4f, 2.3f)).KeptForRun();
     private static readonly Mesh Back = Meshes.Box(new Vector3(1.7f, 0.4f, 0.08f)).KeptForRun();
-    private static readonly Mesh Wheel = Meshes.Cylinder(0.38f, 0.25f, 10).KeptForRun();
+    private const float WheelRadius = 0.38f;
+    private static readonly Mesh Wheel = Meshes.Cylinder(WheelRadius, 0.25f, 10).KeptForRun();
+    // A hubcap off the axle's centre shows the wheel turning.
+    private static readonly Mesh Hubcap = Meshes.Box(new Vector3(0.27f, 0.12f, 0.12f)).KeptForRun();
+    private static readonly Color Rim = Color.FromBytes(200, 200, 205);
 
     /// <summary>The truck under <paramref name="parent"/>; <paramref name="bed"/> is the middle of its bed floor, where goods are piled.</summary>
     public static SceneObject Truck(World world, Transform parent, out Transform bed)
@@ -35,11 +39,21 @@ public static class TruckModels
         Part(world, root.Transform, new Vector3(-0.83f, 1.1f, -0.8f), Side, Body);
         Part(world, root.Transform, new Vector3(0.83f, 1.1f, -0.8f), Side, Body);
         Part(world, root.Transform, new Vector3(0f, 1.1f, -1.95f), Back, Body);
+        var hubs = new Transform[4];
+        int i = 0;
         foreach (var (x, z) in new[] { (-0.9f, 1.3f), (0.9f, 1.3f), (-0.9f, -1.3f), (0.9f, -1.3f) })
         {
-            var wheel = Part(world, root.Transform, new Vector3(x, 0.38f, z), Wheel, Tyre);
-            wheel.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            var hub = new SceneObject(world, "Wheel", root.Transform).Transform;
+            hub.LocalPosition = new Vector3(x, WheelRadius, z);
+            // The cylinder stands on its base: lay it on its side, centred on the axle.
+            var tyre = Part(world, hub, new Vector3(0.125f, 0f, 0f), Wheel, Tyre);
+            tyre.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            Part(world, hub, new Vector3(0f, WheelRadius * 0.5f, 0f), Hubcap, Rim);
+            hubs[i++] = hub;
         }
+        var wheels = root.AddComponent<WheelSpinner>();
+        wheels._hubs = hubs;
+        wheels._radius = WheelRadius;
         bed = new SceneObject(world, "Bed", root.Transform).Transform;
         bed.LocalPosition = new Vector3(0f, 0.92f, -0.8f);
         return root;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Game.Economy;
 using Furrow.Game.Farming;
 using Furrow.Game.Foundation;
+using Furrow.Game.Presentation;
 using Furrow.Game.Progression;
 using Furrow.Game.Triggers;
 using Furrow.Platform.Core;
@@ -13,10 +14,11 @@ namespace Furrow.Content.Farm;
 /// What is bought and earned: the unlockable ids and the experience levels, the second and third
 /// wheat fields and the bakery each behind a payment zone (the third field's zone shows once the
 /// second field is bought), and the farmer paying bills out of his money. Every completed payment
-/// gives experience.
+/// gives experience and a burst of confetti.
 /// </summary>
 public static class UnlockingBuilder
 {
+    public const string PurchaseEffect = "purchase";
     public static readonly Vector3 Field2Position = new(-11f, 0f, 4.5f);
     public static readonly Vector3 Field3Position = new(11f, 0f, 4.5f);
     public static readonly Vector3 Field2Zone = new(-11f, 0f, -1.2f);
@@ -126,6 +128,9 @@ public static class UnlockingBuilder
         var reward = zone.AddComponent<ExperienceReward>();
         reward._xpResource = assets.Experience;
         collector.CollectCompleteEvent.AddListener(reward.Give);
+        var celebration = zone.AddComponent<PlayableEffect>();
+        celebration._playableId = PurchaseEffect;
+        collector.CollectCompleteEvent.AddListener(celebration.Play);
         zone.AddComponent<ResourceCollectorSaveHandler>()._databaseKey = name;
         zone.AddComponent<ResourceCollectorObjectUnlocker>()._unlockableId = id;
         var display = zone.AddComponent<ResourceCollectorUI>();

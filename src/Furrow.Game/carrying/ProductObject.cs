@@ -4,8 +4,11 @@ using Furrow.Platform.Rendering;
 
 namespace Furrow.Game.Carrying;
 
-/// <summary>One item of a product (a sheaf of wheat, a bag of flour): shows its type's mesh and stands for <see cref="Value"/> units of it.</summary>
-public sealed class ProductObject : AnimatedPooledObject<ProductObject>
+/// <summary>
+/// One item of a product (a sheaf of wheat, a bag of flour): shows its type's mesh, stands for
+/// <see cref="Value"/> units of it and draws a short trail while it flies.
+/// </summary>
+public sealed class ProductObject : TrailedAnimatedPooledObject<ProductObject>
 {
     internal MeshRenderer? _meshFilter;
     private bool _pickupable;

@@ -2,7 +2,7 @@ using Furrow.Platform.Rendering;
 
 namespace Furrow.Game.Carrying;
 
-/// <summary>An animated pooled object that draws a trail exactly while it flies (a bill).</summary>
+/// <summary>An animated pooled object that draws a trail exactly while it flies (a bill, a product).</summary>
 public abstract class TrailedAnimatedPooledObject<T> : AnimatedPooledObject<T> where T : TrailedAnimatedPooledObject<T>
 {
     internal TrailRenderer? trail;

@@ -69,8 +69,14 @@ public class CharacterControllerDirection : Behaviour, ICharacterMovementControl
 
     private void HandleMovement()
     {
-        if (_moveIntensity <= 0f || !_characterController.IsAlive()) return;
+        if (!_characterController.IsAlive()) return;
         var mover = _characterController!;
+        // Standing still he is still moved out of what comes into him, a truck driving up.
+        if (_moveIntensity <= 0f)
+        {
+            mover.Move(Vector3.Zero);
+            return;
+        }
         float step = _moveIntensity * BaseMoveSpeed * Time.DeltaTime;
         // Deliberately not scaled by the frame time: an airborne character lands in one move.
         float vertical = mover.IsGrounded ? 0f : World.Physics.Gravity.Y * _gravityMultiplier;

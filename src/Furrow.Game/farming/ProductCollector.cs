@@ -19,6 +19,7 @@ public sealed class ProductCollector : Behaviour
     private const float PickupEffectScale = 1.05f;
     private const float PickupEffectHeight = 1f;
     private const float PickupEffectRise = 0.01f;
+    private static readonly Vector3 GainTextOffset = new(0f, 2.3f, 0f);
     private const float ShrinkTimeFactor = 1.2f;
 
     internal List<ProductType> _productTypes = new();
@@ -31,8 +32,11 @@ public sealed class ProductCollector : Behaviour
     internal float _pickAnimationJumpPower = 1f;
     internal Ease _pickAnimationEase = Ease.OutQuad;
     internal string _playerItemPickupId = "";
+    /// <summary>The floating text shown over the collector for each unit it gains; none when empty.</summary>
+    internal string _gainTextId = "";
 
     private PlayableObjectPool? _playerItemPickupPlayablePool;
+    private PlayableObjectPool? _gainTextPool;
     // The search writes into this buffer, made once, so a frame allocates nothing.
     private readonly Collider[] _found = new Collider[SearchCapacity];
     private Action<ProductObject> _pickFlightEnded = null!;
@@ -44,6 +48,7 @@ public sealed class ProductCollector : Behaviour
     {
         _pickFlightEnded = PickFlightEnded;
         _playerItemPickupPlayablePool = PlayableManager.GetPool(_playerItemPickupId);
+        if (!string.IsNullOrEmpty(_gainTextId)) _gainTextPool = PlayableManager.GetPool(_gainTextId);
         // A reach of 0 is a hand served only by buildings, as a seller assistant's is.
         if (_pickRadius < 0f)
             KolvoLogger.Warning($"{SceneObject.Name}: the collector's reach is {_pickRadius}; it picks nothing from the ground.", SceneObject);
@@ -97,8 +102,10 @@ public sealed class ProductCollector : Behaviour
 
     private void PickFlightEnded(ProductObject product)
     {
+        var type = product.ProductType;
         product.ReturnToPool();
         PlayPickupEffect();
+        if (type != null) _gainTextPool?.GetObject<PlayableFloatingText>()?.Play(Transform.Position + GainTextOffset, type.GainText);
         if (hasBag) _bagScale?.Pulse();
     }
 

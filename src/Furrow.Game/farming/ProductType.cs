@@ -18,5 +18,10 @@ public sealed class ProductType
     /// <summary>Counts the units of this product that the player holds.</summary>
     internal Resource? Resource;
 
+    private string? _gainText;
+
+    /// <summary>What floats up when one unit is gained ("+1 Wheat"), made once.</summary>
+    public string GainText => _gainText ??= "+1 " + Name;
+
     public override string ToString() => Name;
 }

@@ -132,7 +132,9 @@ public sealed class CropLinePlaythroughTests : IDisposable
         Assert.True(pilot.StandUntil(() => Carried() < carried, 40f), "no truck took anything");
         Assert.True(pilot.StandUntil(() => pile.ObjectCount() > 0, 40f), $"the truck paid nothing; {Carried()} goods carried");
 
-        Assert.True(pilot.WalkTo(SellingPointsBuilder.Pile(sellingPoint)));
+        // Round the front of the truck, which stands between its hand-over spot and its pile.
+        var pileSpot = SellingPointsBuilder.Pile(sellingPoint);
+        Assert.True(pilot.WalkThrough(handOver + new Vector3(0f, 0f, 3.5f), pileSpot + new Vector3(0f, 0f, 3.5f), pileSpot));
         int earned = MoneyPileBuilder.BillsPerDrop * MoneyPileBuilder.BillValue;
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == earned, 10f), $"money {assets.Money.Amount}");
         Assert.Empty(session.Problems);

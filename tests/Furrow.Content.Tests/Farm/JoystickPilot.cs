@@ -46,6 +46,14 @@ internal sealed class JoystickPilot(HeadlessHost host, Transform farmer)
         return true;
     }
 
+    /// <summary>Holds the joystick towards <paramref name="direction"/> (x right, y up the screen) for a while, whatever is in the way.</summary>
+    public void Push(Vector2 direction, float seconds)
+    {
+        Steer(Vector2.Normalize(direction));
+        host.RunFor(seconds, 0.02f);
+        Release();
+    }
+
     /// <summary>Stands still, frame after frame, until the condition holds; false when it did not in time.</summary>
     public bool StandUntil(Func<bool> condition, float timeoutSeconds = 60f)
     {

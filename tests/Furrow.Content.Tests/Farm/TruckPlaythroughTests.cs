@@ -33,7 +33,9 @@ public sealed class TruckPlaythroughTests : IDisposable
         int sold = 15 - Carried();
         Assert.InRange(sold, 1, 4);
 
-        Assert.True(pilot.WalkTo(SellingPointsBuilder.Pile(1)));
+        // Round the front of the truck, which stands between its hand-over spot and its pile.
+        var around = new Vector3(0f, 0f, 3.5f);
+        Assert.True(pilot.WalkThrough(SellingPointsBuilder.HandOver(1) + around, SellingPointsBuilder.Pile(1) + around, SellingPointsBuilder.Pile(1)));
         Assert.True(pilot.StandUntil(() => assets.Money.Amount == 10, 10f), $"money {assets.Money.Amount}");
         Assert.Equal(assets.ExperiencePerTruck, assets.Experience.Amount);
         Assert.Empty(session.Problems);

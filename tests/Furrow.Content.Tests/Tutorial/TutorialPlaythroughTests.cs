@@ -25,6 +25,9 @@ public sealed class TutorialPlaythroughTests : IDisposable
     /// <summary>The path between the stands and the field, clear of both.</summary>
     private const float CorridorZ = -1f;
 
+    /// <summary>Clear of the cabs of the trucks at the front of the selling points.</summary>
+    private const float AboveTrucksZ = -13.5f;
+
     private sealed class Player(FarmSession session)
     {
         public readonly JoystickPilot Pilot = new(session.Host, session.Host.World.FindFirst<CharacterControllerDirection>()!.Transform);
@@ -45,9 +48,9 @@ public sealed class TutorialPlaythroughTests : IDisposable
             return walked && Pilot.StandUntil(() => Tutorial.CurrentIndex > before, target is TutorialTargetSellFlour ? 60f : 10f);
         }
 
-        /// <summary>Along the corridor between the stands and the field, so no other stand's zone is brushed on the way; straight on at the selling points.</summary>
+        /// <summary>Along the corridor between the stands and the field, so no other stand's zone is brushed on the way; at the selling points, round the north of the trucks.</summary>
         public bool WalkTo(Vector3 at) => Pilot.Position.Z < -10f && at.Z < -10f
-            ? Pilot.WalkTo(at)
+            ? Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, AboveTrucksZ), new Vector3(at.X, 0f, AboveTrucksZ), at)
             : Pilot.WalkThrough(new Vector3(Pilot.Position.X, 0f, CorridorZ), new Vector3(at.X, 0f, CorridorZ), at);
 
         /// <summary>Four rows up and down the wheat field, one per column of tiles.</summary>

@@ -200,6 +200,32 @@ public class AnimatedStackTests
         Assert.False(trail.Emitting);
     }
 
+    [Fact]
+    public void A_jumping_item_arcs_above_the_straight_line_with_its_trail_on_and_lands_without_it()
+    {
+        var f = new CarryFixture();
+        const float power = 1.2f;
+        var stack = f.Stack<ProductObjectMultiStack>(new Vector3(4, 0, 0), setup: s => s._receiveAnimationSettings =
+            new ObjectTravelAnimationSettings { TravelType = TravelType.Jump, Duration = 0.5f, RotationDuration = 0.5f, AnimPower = power });
+        var item = f.Item();
+        var trail = item.trail!;
+        var start = item.Transform.Position;
+        var end = stack.Transform.TransformPoint(stack.GetNextObjectPosition());
+
+        stack.ReceiveObject(item);
+        f.Run(0.25f);
+        var middle = item.Transform.Position;
+        float straight = (start.Y + end.Y) * 0.5f;
+        Assert.True(middle.Y > straight + 0.6f * power, $"half way at {middle}, the straight line at y {straight}");
+        Assert.True(trail.Emitting);
+        Assert.True(trail.PointCount > 1);
+
+        f.Run(0.4f);
+        Assert.Equal(end.Y, item.Transform.Position.Y, 0.01f);
+        Assert.False(trail.Emitting);
+        Assert.Equal(0, trail.PointCount);
+    }
+
     public static TheoryData<ObjectTravelAnimationSettings, float> Eases() => new()
     {
         { new ObjectTravelAnimationSettings { TravelType = TravelType.Move, Ease = Ease.Linear }, 0.5f },

@@ -10,7 +10,7 @@ using Furrow.Platform.Tweening;
 namespace Furrow.Game.Tests.Carrying;
 
 /// <summary>
-/// A scene with the product and money pools (bills carry a trail), an effect manager with a sparkle,
+/// A scene with the product and money pools (items and bills carry a trail), an effect manager with a sparkle,
 /// a cash pickup and its floating text, and helpers to make stacks with plain, predictable flights.
 /// </summary>
 public sealed class CarryFixture
@@ -32,7 +32,9 @@ public sealed class CarryFixture
         Products = Scene.Add<ProductObjectPool>(p => p._pooledObject = new Template("Item", () =>
         {
             var obj = new SceneObject("Item");
-            obj.AddComponent<ProductObject>()._meshFilter = obj.AddComponent<MeshRenderer>();
+            var item = obj.AddComponent<ProductObject>();
+            item._meshFilter = obj.AddComponent<MeshRenderer>();
+            item.trail = obj.AddComponent<TrailRenderer>();
             return obj;
         }));
         Bills = Scene.Add<MoneyObjectPool>(p => p._pooledObject = new Template("Bill", () =>
