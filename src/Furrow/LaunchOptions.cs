@@ -16,6 +16,9 @@ internal sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public bool FieldDemo { get; private set; }
     public bool SaveChurn { get; private set; }
+
+    /// <summary>The testers' aids are there: the Debug button and menu, and the key that throws bills.</summary>
+    public bool Debug { get; private set; }
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
@@ -37,6 +40,7 @@ internal sealed class LaunchOptions
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
+        "              [--debug]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --replay FILE\n" +
@@ -48,6 +52,7 @@ internal sealed class LaunchOptions
         "  --window WxH       window size (default 1280x720)\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
+        "  --debug            show the Debug button and menu (F1) and let B throw bills onto the yard's pile\n" +
         "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --bot tutorial     a player bot plays the tutorial and pays the first zone with the joystick;\n" +
@@ -78,6 +83,7 @@ internal sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--demo": o.FieldDemo = true; break;
                 case "--save-churn": o.SaveChurn = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)

@@ -18,12 +18,12 @@ internal sealed class FarmSession
     private bool _quit;
 
     /// <summary>The farm on <paramref name="dataDir"/>, starting from a save file of <paramref name="saveText"/>.</summary>
-    public FarmSession(string dataDir, string saveText)
-        : this(WithSave(dataDir, saveText))
+    public FarmSession(string dataDir, string saveText, FarmOptions? options = null)
+        : this(WithSave(dataDir, saveText), options)
     {
     }
 
-    public FarmSession(string? dataDir = null)
+    public FarmSession(string? dataDir = null, FarmOptions? options = null)
     {
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
@@ -34,10 +34,13 @@ internal sealed class FarmSession
             Host.World.Application.UseDataFolder(DataFolder.Open(dataDir, log), log);
             lock (s_running) s_running.Add((_dataDir!, this));
         }
-        Assets = FarmScenes.Register(Host.World);
+        Assets = FarmScenes.Register(Host.World, options);
         Host.LoadScene(FarmScenes.StartScene);
         Host.RunFrames(3);
     }
+
+    /// <summary>A run with the testers' aids, as the launcher's <c>--debug</c> gives.</summary>
+    public static readonly FarmOptions Debug = new(Debug: true);
 
     public HeadlessHost Host { get; }
 
