@@ -152,6 +152,7 @@ internal static class GameLauncher
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            RecallWindow = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Recorder = recorder,

@@ -12,6 +12,9 @@ internal sealed class LaunchOptions
     public string? DataDir { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+
+    /// <summary>The size came from --window; without it the window opens as it was last left.</summary>
+    public bool WindowGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool FieldDemo { get; private set; }
@@ -49,7 +52,7 @@ internal sealed class LaunchOptions
         "  --dt SECONDS       frame time of a headless frame (default 1/60; from 0.001; a longer one than 0.1 advances 0.1)\n" +
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
-        "  --window WxH       window size (default 1280x720)\n" +
+        "  --window WxH       window size (default: as the window was last left, else 1280x720)\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --debug            show the Debug button and menu (F1) and let B throw bills onto the yard's pile\n" +
@@ -109,6 +112,7 @@ internal sealed class LaunchOptions
                     if (!TryParseSize(Next(), out int w, out int h)) { error = "--window needs a size such as 1280x720."; return null; }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowGiven = true;
                     break;
                 case "--screenshot":
                     string? file = Next();
