@@ -130,6 +130,7 @@ public static class UnlockingBuilder
         display._fillRenderer = look;
         display._remainingAmountText = text;
         display._collectingScaledObject = pad.Transform;
+        PadCues.PaymentRing(pad.Transform, 1.6f);
         return collector;
     }
 }
