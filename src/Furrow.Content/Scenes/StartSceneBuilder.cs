@@ -24,7 +24,7 @@ public static class StartSceneBuilder
     /// <summary>The start's phases: the settings, the sounds and music, the effects, then the farm.</summary>
     public const int Phases = 4;
 
-    public const string BuildingFarm = "Building the farm…";
+    public const string BuildingFarm = "Building the farm...";
 
     public static void Build(World world, FarmAssets assets)
     {
