@@ -128,7 +128,7 @@ public static class FarmerToolsBuilder
     }
 
     /// <summary>Where the can's gauge floats: over the farmer's head, above the "No water!" cue.</summary>
-    public static readonly Vector3 GaugeOverHead = new(0f, 2.75f, -0.45f);
+    public static readonly Vector3 GaugeOverHead = new(0f, 2.45f, -0.45f);
 
     /// <summary>The can's gauge over the farmer's head: a dark bar with a blue fill of the water left, there while he holds the can.</summary>
     private static LevelBar WaterGauge(World world, Transform tool)

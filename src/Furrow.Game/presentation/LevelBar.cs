@@ -12,7 +12,7 @@ public sealed class LevelBar : Behaviour
 {
     internal Billboard? _back;
     internal Billboard? _fill;
-    internal Vector2 _size = new(0.9f, 0.14f);
+    internal Vector2 _size = new(1f, 0.2f);
     internal float _inset = 0.03f;
 
     private float _level = 1f;

@@ -15,8 +15,8 @@ namespace Furrow.Game.Tutorial;
 /// </summary>
 public sealed class TutorialPointerWorldspace : AnimatedTutorialPointerBase<TutorialTargetWorldspace>
 {
-    /// <summary>The ring lies just above the ground, so the ground never hides it.</summary>
-    public const float RingHeight = 0.04f;
+    /// <summary>The ring lies just above the pads and the soil, so neither hides it.</summary>
+    public const float RingHeight = 0.14f;
 
     internal Transform? _followTransform;
     internal float _distanceFromSourceFar = 3f;
