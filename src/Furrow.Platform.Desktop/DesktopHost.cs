@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop.Rendering;
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Input;
+using Furrow.Platform.Storage;
 using Raylib_cs;
 
 namespace Furrow.Platform.Desktop;
@@ -9,8 +12,9 @@ namespace Furrow.Platform.Desktop;
 /// Runs a world in a native window: opens it, steps the world once per displayed frame with the
 /// measured frame time (also while minimised), reports pause and resume as the window loses and
 /// regains the foreground, and closes cleanly (by the window's close button, the game quitting,
-/// the frame count or a close request from outside, always between frames). One window per
-/// process at a time (Raylib keeps global state).
+/// the frame count or a close request from outside, always between frames). F11 switches between
+/// the window and full screen; the window's size and place are kept in the preferences when it
+/// closes. One window per process at a time (Raylib keeps global state).
 /// </summary>
 public static class DesktopHost
 {
@@ -22,8 +26,13 @@ public static class DesktopHost
         var log = world.Log;
         Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(WindowFlags(options));
-        if (!WindowOpener.TryOpen(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, log))
+        var preferences = world.Application.Preferences;
+        int width = options.Width, height = options.Height;
+        bool recalled = options.RecallWindow && WindowMemory.TryRecallSize(preferences, log, out width, out height);
+        if (!recalled) (width, height) = (options.Width, options.Height);
+        if (!WindowOpener.TryOpen(Math.Max(64, width), Math.Max(64, height), options.Title, log))
             return new DesktopRunSummary(false, 0, 0.0);
+        if (recalled) RecallPlace(preferences, log);
         // Escape belongs to the game (menus), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -38,6 +47,7 @@ public static class DesktopHost
         long last = clock.ElapsedTicks;
         int frames = 0;
         bool shotSaved = false, shotTaken = false;
+        var windowed = CurrentPlace();
         try
         {
             while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && !options.CloseRequested.IsCancellationRequested
@@ -55,6 +65,7 @@ public static class DesktopHost
                 options.BeforeFrame?.Invoke(world);
                 world.Step(dt);
                 frames++;
+                if (world.Input.GetKeyDown(Key.F11)) windowed = ToggleFullScreen(windowed);
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;
                 if (lastFrame && options.ScreenshotPath != null)
                 {
@@ -63,6 +74,8 @@ public static class DesktopHost
                 }
                 Raylib.EndDrawing();
             }
+            if (!IsFullScreen) windowed = CurrentPlace();
+            WindowMemory.Remember(preferences, windowed);
             pause.ReportClosing();
             world.ReportApplicationQuit();
             // The last frame is known only when the run ends by its frame count or by the game quitting.
@@ -89,6 +102,30 @@ public static class DesktopHost
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         return flags;
+    }
+
+    /// <summary>Full screen is a borderless window the size of the monitor: switching is quick and keeps the desktop's video mode.</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and full screen; returns the window's place to come back to.</summary>
+    private static WindowPlace ToggleFullScreen(WindowPlace windowed)
+    {
+        if (!IsFullScreen) windowed = CurrentPlace();
+        Raylib.ToggleBorderlessWindowed();
+        return windowed;
+    }
+
+    private static WindowPlace CurrentPlace()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static void RecallPlace(Preferences? preferences, PlatformLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        if (WindowMemory.TryRecallPlace(preferences, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), log, out int x, out int y))
+            Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>Below 1 means "as fast as vsync allows".</summary>

@@ -21,6 +21,13 @@ public sealed class DesktopOptions
     /// <summary>Called before every frame with the world; the launcher's save soak adds money with it.</summary>
     public Action<Core.World>? BeforeFrame { get; init; }
 
+    /// <summary>
+    /// The window opens at the size and place remembered in the preferences when there is one,
+    /// instead of <see cref="Width"/> × <see cref="Height"/>. Either way the window's size and
+    /// place are remembered when it closes.
+    /// </summary>
+    public bool RecallWindow { get; init; }
+
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
 

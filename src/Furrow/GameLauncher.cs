@@ -21,7 +21,10 @@ internal static class GameLauncher
 {
     /// <summary>The recording's name for <see cref="LaunchOptions.FieldDemo"/>.</summary>
     private const string DemoOption = "demo";
-    private static readonly string[] s_recordedOptions = [DemoOption];
+
+    /// <summary>The recording's name for <see cref="LaunchOptions.Debug"/>.</summary>
+    private const string DebugOption = "debug";
+    private static readonly string[] s_recordedOptions = [DemoOption, DebugOption];
 
     /// <param name="beforeFrame">Called before every frame; tests play the player's part with it (headless).</param>
     public static int Run(LaunchOptions options, Action<World>? beforeFrame = null)
@@ -30,7 +33,7 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options.ReplayPath);
-        var host = CreateHost(options.Seed, options.FieldDemo, options.DataDir, options.AssetsDir, out var folder, out var assets, out int refused);
+        var host = CreateHost(options.Seed, new FarmOptions(options.FieldDemo, options.AssetsDir, options.Debug), options.DataDir, out var folder, out var assets, out int refused);
         if (folder == null) return refused;
         using var held = folder;
         var world = host.World;
@@ -39,7 +42,9 @@ internal static class GameLauncher
         SessionRecorder? recorder = null;
         if (options.RecordPath != null)
         {
-            string[] recorded = options.FieldDemo ? [DemoOption] : [];
+            var recorded = new List<string>();
+            if (options.FieldDemo) recorded.Add(DemoOption);
+            if (options.Debug) recorded.Add(DebugOption);
             recorder = SessionRecorder.Create(world, options.RecordPath, options.Seed, recorded, StartingSave(world), out string? error);
             if (recorder == null)
             {
@@ -68,7 +73,7 @@ internal static class GameLauncher
     /// null (and the reason said in one line) when it cannot be had, with the exit code for that:
     /// 2 when the folder asked for is no folder at all, 1 when it is in use or cannot be locked.
     /// </summary>
-    private static HeadlessHost CreateHost(int seed, bool fieldDemo, string? dataDir, string? assetsDir, out DataFolder? folder, out FarmAssets? assets, out int refused)
+    private static HeadlessHost CreateHost(int seed, FarmOptions farm, string? dataDir, out DataFolder? folder, out FarmAssets? assets, out int refused)
     {
         var host = new HeadlessHost(seed);
         assets = null;
@@ -82,7 +87,7 @@ internal static class GameLauncher
             return host;
         }
         world.Application.UseDataFolder(folder, world.Log);
-        assets = FarmScenes.Register(world, new FarmOptions(FieldDemo: fieldDemo, AssetsDir: assetsDir));
+        assets = FarmScenes.Register(world, farm);
         return host;
     }
 
@@ -147,6 +152,7 @@ internal static class GameLauncher
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            RecallWindow = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Recorder = recorder,
@@ -215,7 +221,7 @@ internal static class GameLauncher
 
     private static int Replay(RecordingReader reader, string path, string dataDir)
     {
-        var host = CreateHost(reader.Seed, reader.Options.Contains(DemoOption), dataDir, null, out var folder, out _, out int refused);
+        var host = CreateHost(reader.Seed, new FarmOptions(reader.Options.Contains(DemoOption), null, reader.Options.Contains(DebugOption)), dataDir, out var folder, out _, out int refused);
         if (folder == null) return refused;
         using var held = folder;
         var world = host.World;

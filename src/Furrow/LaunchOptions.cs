@@ -15,10 +15,16 @@ internal sealed class LaunchOptions
     public string? AssetsDir { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+
+    /// <summary>The size came from --window; without it the window opens as it was last left.</summary>
+    public bool WindowGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool FieldDemo { get; private set; }
     public bool SaveChurn { get; private set; }
+
+    /// <summary>The testers' aids are there: the Debug button and menu, and the key that throws bills.</summary>
+    public bool Debug { get; private set; }
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
@@ -40,6 +46,7 @@ internal sealed class LaunchOptions
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE] [--assets DIR]\n" +
+        "              [--debug]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
         "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
         "       Furrow --replay FILE\n" +
@@ -50,9 +57,10 @@ internal sealed class LaunchOptions
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --assets DIR       asset files read instead of the built-in ones (e.g. src/Furrow.Content/Assets);\n" +
         "                     a file saved while the game runs is applied within a second\n" +
-        "  --window WxH       window size (default 1280x720)\n" +
+        "  --window WxH       window size (default: as the window was last left, else 1280x720)\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
+        "  --debug            show the Debug button and menu (F1) and let B throw bills onto the yard's pile\n" +
         "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --bot tutorial     a player bot plays the tutorial and pays the first zone with the joystick;\n" +
@@ -83,6 +91,7 @@ internal sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--demo": o.FieldDemo = true; break;
                 case "--save-churn": o.SaveChurn = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 0)
@@ -113,6 +122,7 @@ internal sealed class LaunchOptions
                     if (!TryParseSize(Next(), out int w, out int h)) { error = "--window needs a size such as 1280x720."; return null; }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowGiven = true;
                     break;
                 case "--screenshot":
                     string? file = Next();

@@ -21,6 +21,17 @@ public class LauncherTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--debug" }, true, false)]
+    [InlineData(new[] { "--window", "1024x768", "--debug" }, true, true)]
+    public void The_debug_aids_and_the_window_size_are_there_only_when_asked_for(string[] args, bool debug, bool windowGiven)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((debug, windowGiven), (o!.Debug, o.WindowGiven));
+    }
+
+    [Theory]
     [InlineData("--headless needs --frames N.", "--headless")]
     [InlineData("--frames needs a whole number of frames, 0 or more.", "--frames", "-1")]
     [InlineData("--dt needs a number of seconds, 0.001 or more.", "--dt", "0")]

@@ -43,7 +43,7 @@ public static class FarmerToolsBuilder
         refill.SetActive(true);
         can._fillCanWater = refill.GetComponent<ParticleSystem>();
         can._noWater = NoWaterCue(world, can.Transform);
-        (can._fillerImageParent, can._fillerImage) = WaterGauge(world, can.Transform);
+        if (playerTools) can._gauge = WaterGauge(world, can.Transform);
         var scythe = Tool<FarmerTool_Scythe>(world, farmer, hand, playerTools, Farmer.ScytheLayer, ToolModels.Scythe);
         var cutPoint = new SceneObject(world, "CutPoint", scythe.Transform);
         cutPoint.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
@@ -127,23 +127,22 @@ public static class FarmerToolsBuilder
         return obj;
     }
 
-    /// <summary>The can's gauge at the top of the screen: a dark bar with a blue fill of the water left.</summary>
-    private static (SceneObject Parent, Image Fill) WaterGauge(World world, Transform tool)
+    /// <summary>Where the can's gauge floats: over the farmer's head, above the "No water!" cue.</summary>
+    public static readonly Vector3 GaugeOverHead = new(0f, 2.45f, -0.45f);
+
+    /// <summary>The can's gauge over the farmer's head: a dark bar with a blue fill of the water left, there while he holds the can.</summary>
+    private static LevelBar WaterGauge(World world, Transform tool)
     {
-        var canvasObject = new SceneObject(world, "WaterGauge", tool);
-        canvasObject.AddComponent<Canvas>().SortingOrder = 5;
-        canvasObject.AddComponent<RectTransform>();
-        var back = new SceneObject(world, "Back", canvasObject.Transform);
-        back.AddComponent<RectTransform>().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 36f));
-        back.AddComponent<Image>().Color = new Vector4(0.1f, 0.12f, 0.16f, 0.7f);
-        var fillObject = new SceneObject(world, "Fill", back.Transform);
-        fillObject.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8f, -8f));
-        var fill = fillObject.AddComponent<Image>();
-        fill.Color = new Vector4(0.3f, 0.62f, 0.95f, 1f);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 1f;
-        canvasObject.SetActive(false);
-        return (canvasObject, fill);
+        var gauge = new SceneObject(world, "WaterGauge", tool);
+        gauge.Transform.LocalPosition = GaugeOverHead;
+        var back = new SceneObject(world, "Back", gauge.Transform).AddComponent<Billboard>();
+        back.Color = Color.FromBytes(25, 30, 40, 200);
+        var fill = new SceneObject(world, "Fill", gauge.Transform).AddComponent<Billboard>();
+        fill.Color = Color.FromBytes(75, 160, 245);
+        var bar = gauge.AddComponent<LevelBar>();
+        bar._back = back;
+        bar._fill = fill;
+        return bar;
     }
 
     /// <summary>A model that belongs to the tool (hidden with it) but follows the farmer's hand.</summary>

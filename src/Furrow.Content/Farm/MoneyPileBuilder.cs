@@ -11,7 +11,7 @@ namespace Furrow.Content.Farm;
 /// <summary>
 /// Piles of bills the farmer collects by walking over them, each on a pallet that shows where bills
 /// land and kept across runs under its own save key: one beside each selling point's lane, and the
-/// yard's pile below the stands, where the debug key (<see cref="DebugBillDropper.DropKey"/>) throws bills.
+/// yard's pile below the stands, where in a debug run the debug key (<see cref="DebugBillDropper.DropKey"/>) throws bills.
 /// </summary>
 public static class MoneyPileBuilder
 {
@@ -23,10 +23,11 @@ public static class MoneyPileBuilder
 
     private static readonly Color Pallet = Color.FromBytes(160, 120, 75);
 
-    /// <summary>The yard's pile with its debug bills.</summary>
-    public static void Build(World world, FarmAssets assets)
+    /// <summary>The yard's pile; with <paramref name="debug"/> its debug key throws bills onto it.</summary>
+    public static void Build(World world, FarmAssets assets, bool debug)
     {
         var stack = Pile(world, null, assets.Layout.MoneyPile, SaveKey);
+        if (!debug) return;
         var dropper = stack.Transform.Parent!.SceneObject.AddComponent<DebugBillDropper>();
         dropper._pile = stack;
         assets.Appliers.Add(dropper.SceneObject, () =>

@@ -144,6 +144,7 @@ public static class ProcessingBuildingsBuilder
         var trigger = pad.AddComponent<SimpleTrigger>();
         trigger._triggerType = filter;
         trigger._stringValue = filterValue;
+        PadCues.Highlight(pad, 1.4f);
         return pad;
     }
 

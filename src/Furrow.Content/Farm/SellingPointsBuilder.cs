@@ -178,6 +178,7 @@ public static class SellingPointsBuilder
         taker._productToTakeStack = load;
         trigger.OnInspectorEnter.AddListener(taker.FarmerEntered);
         trigger.OnInspectorExit.AddListener(taker.FarmerExited);
+        PadCues.Highlight(zone, 1.5f);
         actor._triggerObject = zone;
         assets.Appliers.Add(root, () =>
         {

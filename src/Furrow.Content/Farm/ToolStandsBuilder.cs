@@ -70,6 +70,7 @@ public static class ToolStandsBuilder
         var trigger = stand.AddComponent<SimpleTrigger>();
         trigger._triggerType = TriggerType.Component;
         trigger._stringValue = nameof(Farmer);
+        PadCues.Highlight(stand, 1.4f);
         return stand;
     }
 

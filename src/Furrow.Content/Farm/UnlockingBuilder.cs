@@ -143,6 +143,7 @@ public static class UnlockingBuilder
             // A price dropped out of the file keeps the one in force.
             collector.SetPrice(assets.Prices.GetValueOrDefault(id, collector.NeededValue));
         });
+        PadCues.PaymentRing(pad.Transform, 1.6f);
         return collector;
     }
 }

@@ -9,8 +9,9 @@ namespace Furrow.Content.Hud;
 
 /// <summary>
 /// The screen over the farm: the money counter at the top left, the upgrades button at the top right
-/// and the upgrade menu it opens, one row per upgrade with its buy button. It sits above the joystick,
-/// so a press on a button never steers the farmer. One of its menus is open at a time.
+/// and the upgrade menu it opens, one row per upgrade with its buy button; the pause menu Escape opens. It sits above the joystick,
+/// so a press on a button never steers the farmer. One of its menus is open at a time. The testers'
+/// debug menu and its button are there only in a debug run.
 /// </summary>
 public static class HudBuilder
 {
@@ -27,7 +28,7 @@ public static class HudBuilder
     private static readonly Vector4 XpBlue = new(0.3f, 0.6f, 0.95f, 1f);
     private static readonly Vector4 ButtonGrey = new(0.45f, 0.5f, 0.55f, 1f);
 
-    public static HudParts Build(World world, FarmAssets assets)
+    public static HudParts Build(World world, FarmAssets assets, bool debug)
     {
         var canvasObject = new SceneObject(world, "Hud");
         canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
@@ -51,8 +52,11 @@ public static class HudBuilder
         var open = Button(world, UpgradesButtonName, root, "Upgrades", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(280f, 90f), new Vector2(1f, 1f), ButtonGreen, ButtonFont);
         open.OnClick.AddListener(() => menus.Toggle(menu));
         menus.Add(menu);
+        // Before the settings: they fold out above the pause menu's dim.
+        var pause = PauseMenuBuilder.Build(world, root, menus);
         var (toggles, settings) = SettingsMenuBuilder.Build(world, root, assets.Audio);
-        DebugMenuBuilder.Build(world, root, assets, menus);
+        PauseMenuBuilder.Wire(pause, settings);
+        if (debug) DebugMenuBuilder.Build(world, root, assets, menus);
         return new HudParts(menu, toggles, settings);
     }
 

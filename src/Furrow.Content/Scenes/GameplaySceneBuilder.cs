@@ -45,13 +45,13 @@ public static class GameplaySceneBuilder
         var navigation = new SceneObject(world, "Navigation").AddComponent<FarmNavigation>();
         var purchases = UnlockingBuilder.Build(world, assets, field, bakery.Exchanger.SceneObject, navigation, fieldsThrow: !options.FieldDemo);
         FarmHands.KeepClearOf(purchases.FieldAssistant, stands);
-        MoneyPileBuilder.Build(world, assets);
+        MoneyPileBuilder.Build(world, assets, options.Debug);
         var sellingPoints = SellingPointsBuilder.Build(world, assets);
         SellerAssistantBuilder.Build(world, assets, [mill.Exchanger, bakery.Exchanger], sellingPoints[SellerAssistantBuilder.ServedPoint].Queue);
         var lines = new List<CropLine>();
         foreach (var plan in layout.Lines) lines.Add(CropLineBuilder.Build(world, assets, plan, sellingPoints, navigation, fieldsThrow: !options.FieldDemo));
         FieldBuilder.ShowWorkTo(world, farmer);
-        var hud = HudBuilder.Build(world, assets);
+        var hud = HudBuilder.Build(world, assets, options.Debug);
         var parts = new FarmParts(farmer, stands, mill, bakery, sellingPoints, purchases, hud, lines);
         var tutorial = TutorialBuilder.Build(world, assets, parts);
         // Last: its loggers listen to the objects above.

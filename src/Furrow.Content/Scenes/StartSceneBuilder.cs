@@ -14,14 +14,21 @@ namespace Furrow.Content.Scenes;
 /// <summary>
 /// The start scene: applies the game settings, brings up the managers that live for the whole run
 /// (sounds, music, vibration and effects) and enters the gameplay scene when it first runs. The
-/// debug menu's restarts come back here.
+/// debug menu's restarts come back here. Its loading screen is drawn on the frame before the farm
+/// is built, with the start's phases done.
 /// </summary>
 public static class StartSceneBuilder
 {
     public const float MusicVolume = 0.35f;
 
+    /// <summary>The start's phases: the settings, the sounds and music, the effects, then the farm.</summary>
+    public const int Phases = 4;
+
+    public const string BuildingFarm = "Building the farm...";
+
     public static void Build(World world, FarmAssets assets)
     {
+        var loading = LoadingScreenBuilder.Build(world);
         var settings = new SceneObject(world, "GameSettings").AddComponent<GameSettingsInitializer>();
         settings._settings = assets.Source.Load("game_settings.json", world.Log, new GameSettings());
 
@@ -45,6 +52,8 @@ public static class StartSceneBuilder
         var effects = managers.AddComponent<PlayableManager>();
         effects._objectPoolDatabase = Effects(assets.Source.Load(EffectLibrary.FileName, world.Log, Array.Empty<EffectRecipe>()), sounds, mixer);
 
+        // The farm is built at the end of the first frame, once this screen has been drawn.
+        loading.Show(Phases - 1, Phases, BuildingFarm);
         new SceneObject(world, "DebugReload").AddComponent<Debug_ReloadHandler>()._persistentObjectsParent = managers;
         new SceneObject(world, "GameplayLoader").AddComponent<GameplaySceneLoader>();
     }

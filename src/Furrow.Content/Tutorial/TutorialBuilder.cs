@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Farm;
+using Furrow.Content.Hud;
 using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
 using Furrow.Game.Farming;
@@ -7,13 +8,16 @@ using Furrow.Game.Foundation;
 using Furrow.Game.Triggers;
 using Furrow.Game.Tutorial;
 using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+using Furrow.Platform.UI;
 
 namespace Furrow.Content.Tutorial;
 
 /// <summary>
 /// The tutorial of the farm: fourteen steps of one target each on the real farm objects, from
 /// taking the scythe to picking up the first money, led by a world arrow that floats ahead of the
-/// farmer and drops over the target when he is near. It begins when play starts and resumes from
+/// farmer and drops low over the target when he is near, a ring on the ground at the target and
+/// one line at the top of the screen saying what to do. It begins when play starts and resumes from
 /// the saved count of steps done. A bot finds what to do next through
 /// <c>TutorialManager.Instance.CurrentStep.CurrentTarget.Position</c>.
 /// </summary>
@@ -30,6 +34,21 @@ public static class TutorialBuilder
     /// <summary>Over a field the arrow drops once the farmer is anywhere on it (a field is 8 × 8).</summary>
     public const float FieldCloseDistance = 6f;
 
+    /// <summary>
+    /// Where the arrow's tip hovers over a target the farmer is near: low, just over a pad, so it
+    /// points at the pad and not at the sign or price above it.
+    /// </summary>
+    public static readonly Vector3 ArrowOverTarget = new(0f, 1.3f, 0f);
+
+    public const string RefillLine = "Fill the can at the water stand";
+    public const string LineName = "TutorialLine";
+    public const string RingName = "TutorialRing";
+    public const float RingRadius = 1.3f;
+
+    /// <summary>The line's place at the top of the screen, under the carry count, in reference pixels.</summary>
+    public static readonly Vector2 LinePosition = new(0f, -100f);
+    public static readonly Vector2 LineSize = new(700f, 72f);
+
     /// <summary>The stage names, in step order; each names its step's one target.</summary>
     public static IReadOnlyList<string> Stages => TutorialSteps.Stages;
 
@@ -45,7 +64,13 @@ public static class TutorialBuilder
 
         var manager = new SceneObject(world, "TutorialManager", root.Transform).AddComponent<TutorialManager>();
         manager._saveSystemKey = SaveKey;
-        manager._worldspacePointer = Pointer(world, root.Transform, farm.Farmer.Transform);
+        var pointer = Pointer(world, root.Transform, farm.Farmer.Transform);
+        manager._worldspacePointer = pointer;
+        var detour = root.AddComponent<TutorialRefillDetour>();
+        detour._pointer = pointer;
+        detour._can = farm.Farmer.GetComponentInChildren<FarmerTool_Bucket>(includeInactive: true);
+        detour._stand = stands.Water.Zone.Transform;
+        detour._line = RefillLine;
 
         var steps = new TutorialTargetBase[TutorialSteps.All.Count];
         TutorialTargetPickMoney? pickMoney = null;
@@ -143,13 +168,49 @@ public static class TutorialBuilder
         pointer._arrowMoveDuration = 0.5f;
         pointer._followTransform = farmer.Transform;
         pointer._lerpSpeed = 0.15f;
+        pointer._ring = Ring(world, parent);
+        pointer._line = Line(world, parent);
+        pointer._lineBand = pointer._line.Transform.Parent!.SceneObject;
         return pointer;
+    }
+
+    /// <summary>The ring that pulses on the ground at the target.</summary>
+    private static Transform Ring(World world, Transform parent)
+    {
+        var ring = new SceneObject(world, RingName, parent);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = RingMeshes.Ring(RingRadius - 0.2f, RingRadius, 40);
+        renderer.Material = FarmMaterials.Of(TutorialPointerModels.ArrowColor);
+        renderer.CastShadows = false;
+        ring.SetActive(false);
+        return ring.Transform;
+    }
+
+    /// <summary>The step's line at the top of the screen, on a dark band, over the world and under the HUD's menus.</summary>
+    private static Label Line(World world, Transform parent)
+    {
+        var canvasObject = new SceneObject(world, "TutorialCanvas", parent);
+        canvasObject.AddComponent<Canvas>().SortingOrder = HudBuilder.SortingOrder - 1;
+        canvasObject.AddComponent<RectTransform>();
+        var band = new SceneObject(world, LineName, canvasObject.Transform);
+        var top = new Vector2(0.5f, 1f);
+        band.AddComponent<RectTransform>().Set(top, top, top, LinePosition, LineSize);
+        band.AddComponent<Image>().Color = new Vector4(0.08f, 0.1f, 0.12f, 0.75f);
+        var text = new SceneObject(world, "Text", band.Transform);
+        text.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var label = text.AddComponent<Label>();
+        label.FontSize = 44;
+        label.Color = new Vector4(1f, 0.93f, 0.6f, 1f);
+        band.SetActive(false);
+        return label;
     }
 
     private static T Target<T>(World world, Transform parent, TutorialStepRow row, Transform? at) where T : TutorialTargetWorldspace, new()
     {
         var target = new SceneObject(world, row.Stage, parent).AddComponent<T>();
         target._target = at;
+        target._line = row.Line;
+        target._closeDistanceOffset = ArrowOverTarget;
         return target;
     }
 

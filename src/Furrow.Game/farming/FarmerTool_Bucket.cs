@@ -1,21 +1,20 @@
+using Furrow.Game.Presentation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Physics;
 using Furrow.Platform.Rendering;
-using Furrow.Platform.Tweening;
-using Furrow.Platform.UI;
 
 namespace Furrow.Game.Farming;
 
-/// <summary>Waters each Waterable tile while it holds water; a refill leaves it one unit short of full.</summary>
+/// <summary>
+/// Waters each Waterable tile while it holds water; a refill leaves it one unit short of full. Its
+/// gauge over the farmer's head shows the water left while he holds it.
+/// </summary>
 public sealed class FarmerTool_Bucket : FarmerTool
 {
-    private const float GaugeTweenSeconds = 0.1f;
-
     internal float _currentWaterCapacity;
     internal float _maxWaterCapacity = 40f;
     internal SceneObject? _noWater;
-    internal SceneObject? _fillerImageParent;
-    internal Image? _fillerImage;
+    internal LevelBar? _gauge;
     internal SceneObject? _wateringParticle;
     internal ParticleSystem? _fillCanWater;
 
@@ -30,6 +29,7 @@ public sealed class FarmerTool_Bucket : FarmerTool
     {
         base.Awake();
         _currentWaterCapacity = _maxWaterCapacity;
+        ShowLevel();
     }
 
     private protected override int WorkLayer => Farmer.WateringCanLayer;
@@ -46,8 +46,12 @@ public sealed class FarmerTool_Bucket : FarmerTool
     public void UpdateWaterCapacity()
     {
         _currentWaterCapacity -= 1f;
-        if (_fillerImage != null && _maxWaterCapacity > 0f)
-            _fillerImage.TweenFillAmount(_currentWaterCapacity / _maxWaterCapacity, GaugeTweenSeconds).SetEase(Ease.InCirc);
+        ShowLevel();
+    }
+
+    private void ShowLevel()
+    {
+        if (_gauge != null && _maxWaterCapacity > 0f) _gauge.Level = _currentWaterCapacity / _maxWaterCapacity;
     }
 
     protected override void Entered(Collider other)
@@ -65,12 +69,10 @@ public sealed class FarmerTool_Bucket : FarmerTool
         {
             _wateringParticle?.SetActive(false);
             _noWater?.SetActive(false);
-            _fillerImageParent?.SetActive(false);
             ShowWork(Farmer.WateringCanLayer, false);
             return;
         }
         toolMesh?.SetActive(false);
-        _fillerImageParent?.SetActive(true);
         bool hasWater = _currentWaterCapacity > 0f;
         _wateringParticle?.SetActive(hasWater);
         _noWater?.SetActive(!hasWater);

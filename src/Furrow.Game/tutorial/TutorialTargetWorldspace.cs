@@ -7,6 +7,7 @@ public abstract class TutorialTargetWorldspace : TutorialTargetBase
 {
     internal float _closeDistance = 5f;
     internal Vector3 _closeDistanceOffset = new(0f, 3f, 0f);
+    internal string _line = "";
 
     public override TutorialTargetType Type => TutorialTargetType.Worldspace;
 
@@ -15,4 +16,7 @@ public abstract class TutorialTargetWorldspace : TutorialTargetBase
 
     /// <summary>Where the world pointer hovers above the target once the player is close.</summary>
     public Vector3 CloseDistanceOffset => _closeDistanceOffset;
+
+    /// <summary>What the player reads while this target is shown: one short order.</summary>
+    public string Line => _line;
 }

@@ -26,6 +26,19 @@ public sealed class PanelGroup : Component
         panel.SetActive(true);
     }
 
+    /// <summary>Closes every open panel of the group; false when none was open.</summary>
+    public bool CloseOpen()
+    {
+        bool closed = false;
+        for (int i = 0; i < _panels.Count; i++)
+        {
+            if (!_panels[i].IsAlive() || !_panels[i].ActiveSelf) continue;
+            _panels[i].SetActive(false);
+            closed = true;
+        }
+        return closed;
+    }
+
     /// <summary>Closes <paramref name="panel"/> when it is open, else opens it as <see cref="Open"/> does.</summary>
     public void Toggle(SceneObject panel)
     {

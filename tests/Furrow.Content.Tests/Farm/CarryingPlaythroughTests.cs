@@ -27,7 +27,7 @@ public sealed class CarryingPlaythroughTests : IDisposable
     public void Wheat_goes_from_the_field_to_the_bag_to_flour_to_bread_and_bills_become_money()
     {
         // The bakery is bought already: buying it is the payment zones' own playthrough.
-        var session = new FarmSession(_dataDir, """{"unlockableData": {"bread_producer": {"Unlocked": true}}}""");
+        var session = new FarmSession(_dataDir, """{"unlockableData": {"bread_producer": {"Unlocked": true}}}""", FarmSession.Debug);
         var world = session.Host.World;
         var assets = session.Assets;
         var farmer = world.FindFirst<Farmer>()!.Transform;

@@ -18,8 +18,8 @@ internal sealed class FarmSession
     private bool _quit;
 
     /// <summary>The farm on <paramref name="dataDir"/>, starting from a save file of <paramref name="saveText"/>.</summary>
-    public FarmSession(string dataDir, string saveText)
-        : this(WithSave(dataDir, saveText))
+    public FarmSession(string dataDir, string saveText, FarmOptions? options = null)
+        : this(WithSave(dataDir, saveText), options)
     {
     }
 
@@ -39,6 +39,9 @@ internal sealed class FarmSession
         Host.LoadScene(FarmScenes.StartScene);
         Host.RunFrames(3);
     }
+
+    /// <summary>A run with the testers' aids, as the launcher's <c>--debug</c> gives.</summary>
+    public static readonly FarmOptions Debug = new(Debug: true);
 
     public HeadlessHost Host { get; }
 

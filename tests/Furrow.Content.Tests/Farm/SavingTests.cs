@@ -99,7 +99,7 @@ public sealed class SavingTests : IDisposable
     [Fact]
     public void Bills_lying_on_the_money_pile_survive_a_restart()
     {
-        var first = new FarmSession(_dataDir);
+        var first = new FarmSession(_dataDir, options: FarmSession.Debug);
         var world = first.Host.World;
         world.Input.PressKey(DebugBillDropper.DropKey);
         first.Host.Step();

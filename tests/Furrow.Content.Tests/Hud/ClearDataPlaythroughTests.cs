@@ -28,7 +28,7 @@ public sealed class ClearDataPlaythroughTests : IDisposable
     public void After_clear_data_and_restart_the_farm_is_at_level_one_with_nothing_unlocked_and_the_upgrades_follow_the_money()
     {
         int third = AssetFiles.Load("levels.json", new PlatformLog { WriteToConsole = false }, new LevelsAsset()).Levels[2].Threshold;
-        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"experience": """ + third + "}}}}");
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"experience": """ + third + "}}}}", FarmSession.Debug);
         var world = session.Host.World;
         Assert.Equal(2, XPManager.Instance!.CurrentLevelIndex);
         Assert.True(Unlocked("corn_line") && Unlocked("sunflower_line"));

@@ -23,7 +23,7 @@ public sealed class OneMenuAtATimeTests
     [Fact]
     public void Opening_one_menu_closes_the_other()
     {
-        var session = new FarmSession();
+        var session = new FarmSession(options: FarmSession.Debug);
         var world = session.Host.World;
         var upgrades = Menu(world, HudBuilder.MenuName);
         var debug = Menu(world, DebugMenuBuilder.MenuName);

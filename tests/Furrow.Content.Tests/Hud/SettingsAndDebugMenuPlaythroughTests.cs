@@ -59,7 +59,7 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
     [Fact]
     public void Effects_go_off_from_the_settings_and_money_added_in_the_debug_menu_shows_and_survives_save_and_restart()
     {
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, options: FarmSession.Debug);
         var world = session.Host.World;
         var farmer = world.FindFirst<Farmer>()!.Transform;
         var start = farmer.Position;
@@ -113,7 +113,7 @@ public sealed class SettingsAndDebugMenuPlaythroughTests : IDisposable
     [Fact]
     public void Clear_data_and_restart_starts_the_farm_afresh_and_the_typed_amount_is_still_there()
     {
-        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 150}}}}""");
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"money": 150}}}}""", FarmSession.Debug);
         var world = session.Host.World;
         Assert.Equal(150, session.Assets.Money.Amount);
 

@@ -33,7 +33,7 @@ public sealed class ShortTapTests
     [Fact]
     public void The_backquote_key_opens_the_debug_menu_on_a_tap_of_one_frame()
     {
-        var session = new FarmSession();
+        var session = new FarmSession(options: FarmSession.Debug);
         var input = session.Host.World.Input;
         input.PressKey(Key.Backquote);
         input.ReleaseKey(Key.Backquote);

@@ -34,7 +34,7 @@ public sealed class FarmGpuResourceTests : IDisposable
         log.EntryWritten += e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); };
         var world = new World(log);
         world.Application.UseDataFolder(DataFolder.Open(_dataDir, log), log);
-        FarmScenes.Register(world);
+        FarmScenes.Register(world, new FarmOptions(Debug: true));
         world.Scenes.LoadScene(FarmScenes.StartScene);
         int frame = 0;
         var counts = new List<int>();

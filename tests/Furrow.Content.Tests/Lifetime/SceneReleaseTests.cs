@@ -24,7 +24,7 @@ public sealed class SceneReleaseTests : IDisposable
     [Fact]
     public void Ten_saves_and_restarts_keep_nothing_of_the_farms_they_replaced_and_the_heap_flat()
     {
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, options: FarmSession.Debug);
         SaveAndRestart(session);
         var firstFarm = Track(session.Host.World);
         long afterOne = RetainedBytes();
@@ -42,7 +42,7 @@ public sealed class SceneReleaseTests : IDisposable
     [Fact]
     public void After_restarts_everything_the_farm_draws_is_still_there_to_draw()
     {
-        var session = new FarmSession(_dataDir);
+        var session = new FarmSession(_dataDir, options: FarmSession.Debug);
         for (int i = 0; i < 3; i++) SaveAndRestart(session);
         session.Host.RunFor(40f); // the trucks come and their products fly
 
