@@ -7,7 +7,10 @@ namespace Furrow.Content.Farm;
 
 /// <summary>
 /// What makes the farm look lived in: a fence round the wheat field with a gap towards the
-/// stands, and a ring of low-poly trees about the yard. Trees and fences are solid obstacles.
+/// stands, a ring of low-poly trees about the yard (solid obstacles, like the fence), and the
+/// farm's edge: a hedge all round but where the truck lanes' roads lead out to a country road,
+/// woods beyond it and hills fading into the haze. The edge is batched side by side, so a side
+/// out of view costs nothing, and casts no shadows.
 /// </summary>
 public static class FarmSceneryBuilder
 {
@@ -46,6 +49,93 @@ public static class FarmSceneryBuilder
         }
         Fence(world, scenery.Transform, fieldCentre, fieldSize * 0.5f + 0.8f);
         StaticBatcher.Combine(scenery.Transform);
+        BuildEdge(world, trunk, crown, bark);
+    }
+
+    /// <summary>How far outside the farm's edge the hedge's middle runs, and how thick it is.</summary>
+    public const float HedgeInset = 0.7f;
+    public const float HedgeThickness = 1.5f;
+
+    /// <summary>Where the country road crosses south of the farm, and how wide the roads are.</summary>
+    public const float CountryRoadZ = -62f;
+    public const float RoadWidth = 6f;
+
+    private static void BuildEdge(World world, Mesh trunk, Mesh crown, Material bark)
+    {
+        var random = new Random(11);
+        var edge = new SceneObject(world, "FarmEdge").Transform;
+        float half = FarmGroundBuilder.GroundSize * 0.5f;
+        var hedge = new[] { FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.HedgeLight) };
+        var hills = new[] { FarmMaterials.Of(FarmMaterials.Hill), FarmMaterials.Of(FarmMaterials.HillFar) };
+        var woods = new[] { FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.GrassDark) };
+        var block = Meshes.Box(Vector3.One);
+        var bush = Meshes.Sphere(1f, 8, 5);
+        var hill = Meshes.Sphere(1f, 12, 6);
+        var road = FarmMaterials.Of(FarmMaterials.Road);
+        // Each side: its direction out of the farm, and the direction along it.
+        var sides = new[] { (Out: Vector3.UnitZ, Along: Vector3.UnitX), (Out: -Vector3.UnitZ, Along: Vector3.UnitX), (Out: Vector3.UnitX, Along: Vector3.UnitZ), (Out: -Vector3.UnitX, Along: Vector3.UnitZ) };
+        foreach (var (outward, along) in sides)
+        {
+            var side = new SceneObject(world, "EdgeSide", edge).Transform;
+            bool south = outward.Z < 0f;
+            float reach = half + HedgeInset + HedgeThickness * 0.5f;
+            for (float t = -reach; t < reach; t += 3f)
+            {
+                float length = MathF.Min(3f, reach - t);
+                float middle = t + length * 0.5f;
+                if (south && OnRoad(middle, length)) continue;
+                var at = outward * (half + HedgeInset) + along * middle;
+                float height = 1.2f + (float)random.NextDouble() * 0.5f;
+                var size = along * length + Vector3.Abs(outward) * HedgeThickness + Vector3.UnitY * height;
+                Part(world, side, at + Vector3.UnitY * height * 0.5f, block, hedge[0], "Hedge").LocalScale = size;
+                var top = Part(world, side, at + along * ((float)random.NextDouble() - 0.5f) + Vector3.UnitY * height, bush, hedge[1], "Hedge");
+                top.LocalScale = new Vector3(0.9f, 0.55f, 0.9f) * (0.8f + (float)random.NextDouble() * 0.5f);
+            }
+            // Woods a little way out, then hills in the haze.
+            for (int i = 0; i < 22; i++)
+            {
+                float t = ((float)random.NextDouble() * 2f - 1f) * (half + 12f);
+                float distance = half + 4f + (float)random.NextDouble() * 14f;
+                if (south && (OnRoad(t, 3f) || MathF.Abs(distance - (-CountryRoadZ)) < RoadWidth)) continue;
+                var tree = new SceneObject(world, "EdgeTree", side).Transform;
+                tree.LocalPosition = outward * distance + along * t;
+                tree.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 1.1f);
+                Part(world, tree, new Vector3(0f, 0.6f, 0f), trunk, bark);
+                Part(world, tree, new Vector3(0f, 2.1f, 0f), crown, woods[i % 2]);
+            }
+            for (int i = 0; i < 7; i++)
+            {
+                float t = ((float)random.NextDouble() * 2f - 1f) * (half + 40f);
+                float distance = half + 34f + (float)random.NextDouble() * 50f;
+                float radius = 14f + (float)random.NextDouble() * 16f;
+                var mound = Part(world, side, outward * distance + along * t, hill, hills[i % 2]);
+                mound.LocalScale = new Vector3(radius, 5f + (float)random.NextDouble() * 7f, radius * 0.8f);
+            }
+            if (south) Roads(world, side, road, half);
+            foreach (var renderer in side.SceneObject.GetComponentsInChildren<MeshRenderer>()) renderer.CastShadows = false;
+            StaticBatcher.Combine(side);
+        }
+    }
+
+    /// <summary>Whether a stretch of the south edge (its middle and length along X) meets a truck lane's road.</summary>
+    private static bool OnRoad(float middle, float length)
+    {
+        foreach (float x in SellingPointsBuilder.LaneX)
+        {
+            if (MathF.Abs(middle - LaneRoadX(x)) < (RoadWidth + length) * 0.5f) return true;
+        }
+        return false;
+    }
+
+    private static float LaneRoadX(float laneX) => laneX + 1.5f;
+
+    /// <summary>Each lane's road on out of the farm to the country road, which runs east and west into the haze.</summary>
+    private static void Roads(World world, Transform parent, Material road, float half)
+    {
+        float length = -CountryRoadZ - half;
+        foreach (float x in SellingPointsBuilder.LaneX)
+            Part(world, parent, new Vector3(LaneRoadX(x), 0.01f, -half - length * 0.5f), Meshes.Box(new Vector3(RoadWidth, 0.02f, length)), road, "Road");
+        Part(world, parent, new Vector3(0f, 0.01f, CountryRoadZ), Meshes.Box(new Vector3(400f, 0.02f, RoadWidth)), road, "Road");
     }
 
     /// <summary>Posts and two long rails on three sides of the field; the side facing the stands stays open.</summary>
@@ -77,9 +167,9 @@ public static class FarmSceneryBuilder
         }
     }
 
-    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Material material)
+    private static Transform Part(World world, Transform parent, Vector3 position, Mesh mesh, Material material, string name = "Part")
     {
-        var obj = new SceneObject(world, "Part", parent);
+        var obj = new SceneObject(world, name, parent);
         obj.Transform.LocalPosition = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
