@@ -79,17 +79,19 @@ public static class FarmSceneryBuilder
             var side = new SceneObject(world, "EdgeSide", edge).Transform;
             bool south = outward.Z < 0f;
             float reach = half + HedgeInset + HedgeThickness * 0.5f;
-            for (float t = -reach; t < reach; t += 3f)
+            foreach (var (from, to) in HedgeRuns(south, reach))
             {
-                float length = MathF.Min(3f, reach - t);
-                float middle = t + length * 0.5f;
-                if (south && OnRoad(middle, length)) continue;
-                var at = outward * (half + HedgeInset) + along * middle;
-                float height = 1.2f + (float)random.NextDouble() * 0.5f;
-                var size = along * length + Vector3.Abs(outward) * HedgeThickness + Vector3.UnitY * height;
-                Part(world, side, at + Vector3.UnitY * height * 0.5f, block, hedge[0], "Hedge").LocalScale = size;
-                var top = Part(world, side, at + along * ((float)random.NextDouble() - 0.5f) + Vector3.UnitY * height, bush, hedge[1], "Hedge");
-                top.LocalScale = new Vector3(0.9f, 0.55f, 0.9f) * (0.8f + (float)random.NextDouble() * 0.5f);
+                int pieces = (int)MathF.Ceiling((to - from) / 3f);
+                float length = (to - from) / pieces;
+                for (int p = 0; p < pieces; p++)
+                {
+                    var at = outward * (half + HedgeInset) + along * (from + (p + 0.5f) * length);
+                    float height = 1.2f + (float)random.NextDouble() * 0.5f;
+                    var size = along * length + Vector3.Abs(outward) * HedgeThickness + Vector3.UnitY * height;
+                    Part(world, side, at + Vector3.UnitY * height * 0.5f, block, hedge[0], "Hedge").LocalScale = size;
+                    var top = Part(world, side, at + along * (((float)random.NextDouble() - 0.5f) * length * 0.3f) + Vector3.UnitY * height, bush, hedge[1], "Hedge");
+                    top.LocalScale = new Vector3(length * 0.38f, 0.55f, 0.9f) * (0.8f + (float)random.NextDouble() * 0.4f);
+                }
             }
             // Woods a little way out, then hills in the haze.
             for (int i = 0; i < 22; i++)
@@ -115,6 +117,24 @@ public static class FarmSceneryBuilder
             foreach (var renderer in side.SceneObject.GetComponentsInChildren<MeshRenderer>()) renderer.CastShadows = false;
             StaticBatcher.Combine(side);
         }
+    }
+
+    /// <summary>The stretches of a side the hedge runs along: all of it, but on the south side the gaps where the truck lanes' roads lead out.</summary>
+    private static List<(float From, float To)> HedgeRuns(bool south, float reach)
+    {
+        var runs = new List<(float, float)>();
+        float from = -reach;
+        if (south)
+        {
+            foreach (float x in SellingPointsBuilder.LaneX)
+            {
+                float roadFrom = LaneRoadX(x) - RoadWidth * 0.5f;
+                if (roadFrom > from) runs.Add((from, roadFrom));
+                from = MathF.Max(from, roadFrom + RoadWidth);
+            }
+        }
+        if (reach > from) runs.Add((from, reach));
+        return runs;
     }
 
     /// <summary>Whether a stretch of the south edge (its middle and length along X) meets a truck lane's road.</summary>
