@@ -60,62 +60,83 @@ public static class FarmSceneryBuilder
     public const float CountryRoadZ = -62f;
     public const float RoadWidth = 6f;
 
+    /// <summary>The meshes and materials every side of the edge is made of.</summary>
+    private sealed record EdgeParts(Random Random, Mesh Block, Mesh Bush, Mesh Hill, Mesh Trunk, Mesh Crown, Material Bark, Material[] Hedge, Material[] Woods, Material[] Hills, Material Road);
+
     private static void BuildEdge(World world, Mesh trunk, Mesh crown, Material bark)
     {
-        var random = new Random(11);
+        var parts = new EdgeParts(new Random(11), Meshes.Box(Vector3.One), Meshes.Sphere(1f, 8, 5), Meshes.Sphere(1f, 12, 6), trunk, crown, bark,
+            [FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.HedgeLight)],
+            [FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.GrassDark)],
+            [FarmMaterials.Of(FarmMaterials.Hill), FarmMaterials.Of(FarmMaterials.HillFar)],
+            FarmMaterials.Of(FarmMaterials.Road));
         var edge = new SceneObject(world, "FarmEdge").Transform;
-        float half = FarmGroundBuilder.GroundSize * 0.5f;
-        var hedge = new[] { FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.HedgeLight) };
-        var hills = new[] { FarmMaterials.Of(FarmMaterials.Hill), FarmMaterials.Of(FarmMaterials.HillFar) };
-        var woods = new[] { FarmMaterials.Of(FarmMaterials.Hedge), FarmMaterials.Of(FarmMaterials.GrassDark) };
-        var block = Meshes.Box(Vector3.One);
-        var bush = Meshes.Sphere(1f, 8, 5);
-        var hill = Meshes.Sphere(1f, 12, 6);
-        var road = FarmMaterials.Of(FarmMaterials.Road);
         // Each side: its direction out of the farm, and the direction along it.
         var sides = new[] { (Out: Vector3.UnitZ, Along: Vector3.UnitX), (Out: -Vector3.UnitZ, Along: Vector3.UnitX), (Out: Vector3.UnitX, Along: Vector3.UnitZ), (Out: -Vector3.UnitX, Along: Vector3.UnitZ) };
         foreach (var (outward, along) in sides)
         {
             var side = new SceneObject(world, "EdgeSide", edge).Transform;
             bool south = outward.Z < 0f;
-            float reach = half + HedgeInset + HedgeThickness * 0.5f;
-            foreach (var (from, to) in HedgeRuns(south, reach))
-            {
-                int pieces = (int)MathF.Ceiling((to - from) / 3f);
-                float length = (to - from) / pieces;
-                for (int p = 0; p < pieces; p++)
-                {
-                    var at = outward * (half + HedgeInset) + along * (from + (p + 0.5f) * length);
-                    float height = 1.2f + (float)random.NextDouble() * 0.5f;
-                    var size = along * length + Vector3.Abs(outward) * HedgeThickness + Vector3.UnitY * height;
-                    Part(world, side, at + Vector3.UnitY * height * 0.5f, block, hedge[0], "Hedge").LocalScale = size;
-                    var top = Part(world, side, at + along * (((float)random.NextDouble() - 0.5f) * length * 0.3f) + Vector3.UnitY * height, bush, hedge[1], "Hedge");
-                    top.LocalScale = new Vector3(length * 0.38f, 0.55f, 0.9f) * (0.8f + (float)random.NextDouble() * 0.4f);
-                }
-            }
-            // Woods a little way out, then hills in the haze.
-            for (int i = 0; i < 22; i++)
-            {
-                float t = ((float)random.NextDouble() * 2f - 1f) * (half + 12f);
-                float distance = half + 4f + (float)random.NextDouble() * 14f;
-                if (south && (OnRoad(t, 3f) || MathF.Abs(distance - (-CountryRoadZ)) < RoadWidth)) continue;
-                var tree = new SceneObject(world, "EdgeTree", side).Transform;
-                tree.LocalPosition = outward * distance + along * t;
-                tree.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 1.1f);
-                Part(world, tree, new Vector3(0f, 0.6f, 0f), trunk, bark);
-                Part(world, tree, new Vector3(0f, 2.1f, 0f), crown, woods[i % 2]);
-            }
-            for (int i = 0; i < 7; i++)
-            {
-                float t = ((float)random.NextDouble() * 2f - 1f) * (half + 40f);
-                float distance = half + 34f + (float)random.NextDouble() * 50f;
-                float radius = 14f + (float)random.NextDouble() * 16f;
-                var mound = Part(world, side, outward * distance + along * t, hill, hills[i % 2]);
-                mound.LocalScale = new Vector3(radius, 5f + (float)random.NextDouble() * 7f, radius * 0.8f);
-            }
-            if (south) Roads(world, side, road, half);
+            Hedge(world, side, parts, outward, along, south);
+            Woods(world, side, parts, outward, along, south);
+            Hills(world, side, parts, outward, along);
+            if (south) Roads(world, side, parts.Road);
             foreach (var renderer in side.SceneObject.GetComponentsInChildren<MeshRenderer>()) renderer.CastShadows = false;
             StaticBatcher.Combine(side);
+        }
+    }
+
+    /// <summary>A hedge just outside the walls: blocks of even length with a rounded bush on each, so its top is not one straight line.</summary>
+    private static void Hedge(World world, Transform side, EdgeParts parts, Vector3 outward, Vector3 along, bool south)
+    {
+        float half = FarmGroundBuilder.GroundSize * 0.5f;
+        var random = parts.Random;
+        foreach (var (from, to) in HedgeRuns(south, half + HedgeInset + HedgeThickness * 0.5f))
+        {
+            int pieces = (int)MathF.Ceiling((to - from) / 3f);
+            float length = (to - from) / pieces;
+            for (int p = 0; p < pieces; p++)
+            {
+                var at = outward * (half + HedgeInset) + along * (from + (p + 0.5f) * length);
+                float height = 1.2f + (float)random.NextDouble() * 0.5f;
+                var size = along * length + Vector3.Abs(outward) * HedgeThickness + Vector3.UnitY * height;
+                Part(world, side, at + Vector3.UnitY * height * 0.5f, parts.Block, parts.Hedge[0], "Hedge").LocalScale = size;
+                var top = Part(world, side, at + along * (((float)random.NextDouble() - 0.5f) * length * 0.3f) + Vector3.UnitY * height, parts.Bush, parts.Hedge[1], "Hedge");
+                top.LocalScale = new Vector3(length * 0.38f, 0.55f, 0.9f) * (0.8f + (float)random.NextDouble() * 0.4f);
+            }
+        }
+    }
+
+    /// <summary>Trees scattered a little way beyond the hedge, off the roads.</summary>
+    private static void Woods(World world, Transform side, EdgeParts parts, Vector3 outward, Vector3 along, bool south)
+    {
+        float half = FarmGroundBuilder.GroundSize * 0.5f;
+        var random = parts.Random;
+        for (int i = 0; i < 22; i++)
+        {
+            float t = ((float)random.NextDouble() * 2f - 1f) * (half + 12f);
+            float distance = half + 4f + (float)random.NextDouble() * 14f;
+            if (south && (OnRoad(t, 3f) || MathF.Abs(distance + CountryRoadZ) < RoadWidth)) continue;
+            var tree = new SceneObject(world, "EdgeTree", side).Transform;
+            tree.LocalPosition = outward * distance + along * t;
+            tree.LocalScale = new Vector3(1.2f + (float)random.NextDouble() * 1.1f);
+            Part(world, tree, new Vector3(0f, 0.6f, 0f), parts.Trunk, parts.Bark);
+            Part(world, tree, new Vector3(0f, 2.1f, 0f), parts.Crown, parts.Woods[i % 2]);
+        }
+    }
+
+    /// <summary>Broad low hills further out, where the haze fades them into the sky.</summary>
+    private static void Hills(World world, Transform side, EdgeParts parts, Vector3 outward, Vector3 along)
+    {
+        float half = FarmGroundBuilder.GroundSize * 0.5f;
+        var random = parts.Random;
+        for (int i = 0; i < 7; i++)
+        {
+            float t = ((float)random.NextDouble() * 2f - 1f) * (half + 40f);
+            float distance = half + 34f + (float)random.NextDouble() * 50f;
+            float radius = 14f + (float)random.NextDouble() * 16f;
+            var mound = Part(world, side, outward * distance + along * t, parts.Hill, parts.Hills[i % 2], "Hill");
+            mound.LocalScale = new Vector3(radius, 5f + (float)random.NextDouble() * 7f, radius * 0.8f);
         }
     }
 
@@ -150,8 +171,9 @@ public static class FarmSceneryBuilder
     private static float LaneRoadX(float laneX) => laneX + 1.5f;
 
     /// <summary>Each lane's road on out of the farm to the country road, which runs east and west into the haze.</summary>
-    private static void Roads(World world, Transform parent, Material road, float half)
+    private static void Roads(World world, Transform parent, Material road)
     {
+        float half = FarmGroundBuilder.GroundSize * 0.5f;
         float length = -CountryRoadZ - half;
         foreach (float x in SellingPointsBuilder.LaneX)
             Part(world, parent, new Vector3(LaneRoadX(x), 0.01f, -half - length * 0.5f), Meshes.Box(new Vector3(RoadWidth, 0.02f, length)), road, "Road");
