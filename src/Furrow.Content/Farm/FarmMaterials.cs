@@ -14,6 +14,7 @@ public static class FarmMaterials
     public static readonly Color GrassDry = Color.FromBytes(150, 162, 86);
     public static readonly Color Dirt = Color.FromBytes(206, 184, 138);
     public static readonly Color DirtDark = Color.FromBytes(184, 158, 114);
+    public static readonly Color Blossom = Color.FromBytes(246, 226, 120);
     public static readonly Color Meadow = Color.FromBytes(92, 140, 62);
     public static readonly Color Hedge = Color.FromBytes(52, 102, 48);
     public static readonly Color HedgeLight = Color.FromBytes(66, 120, 54);

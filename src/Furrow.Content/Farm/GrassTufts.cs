@@ -4,8 +4,8 @@ using Furrow.Platform.Rendering;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// Clumps of grass blades scattered over the farm's open grass (see <see cref="FarmGroundMap"/>),
-/// all in a few meshes made once per run, so hundreds of tufts cost a draw each. The blades face
+/// Clumps of grass blades, a few with a wild flower, scattered over the farm's open grass (see
+/// <see cref="FarmGroundMap"/>), all in a few meshes made once per run, so hundreds of tufts cost a draw each. The blades face
 /// the camera's side of the farm (south), which is the only side the fixed-yaw view ever sees.
 /// </summary>
 public static class GrassTufts
@@ -18,7 +18,10 @@ public static class GrassTufts
     /// <summary>One mesh per shade of <see cref="Shades"/>, made on first use and kept for the whole run.</summary>
     public static IReadOnlyList<Mesh> ByShade => Shared.Value;
 
-    public static readonly Color[] Shades = [FarmMaterials.GrassDark, FarmMaterials.GrassLight];
+    public static readonly Color[] Shades = [FarmMaterials.GrassDark, FarmMaterials.GrassLight, FarmMaterials.Blossom];
+
+    private const int BladeShades = 2;
+    private const int FlowerShade = 2;
 
     private static Mesh[] Grow()
     {
@@ -34,8 +37,13 @@ public static class GrassTufts
             {
                 var at = centre + new Vector2(Range(random, -1.2f, 1.2f), Range(random, -1.2f, 1.2f));
                 if (!FarmGroundMap.IsOpenGrass(at)) continue;
-                var part = parts[random.Next(parts.Length)];
+                var part = parts[random.Next(BladeShades)];
                 Tuft(random, new Vector3(at.X, 0f, at.Y), part.Vertices, part.Normals, part.Triangles);
+                if (random.NextDouble() < 0.2)
+                {
+                    var flower = parts[FlowerShade];
+                    Flower(random, new Vector3(at.X, 0f, at.Y), flower.Vertices, flower.Normals, flower.Triangles);
+                }
             }
         }
         var meshes = new Mesh[parts.Length];
@@ -69,6 +77,22 @@ public static class GrassTufts
             triangles.Add(first + 1);
             triangles.Add(first + 2);
         }
+    }
+
+    /// <summary>A small four-petalled head on a short stalk's height, facing the sky and a little south.</summary>
+    private static void Flower(Random random, Vector3 at, List<Vector3> vertices, List<Vector3> normals, List<int> triangles)
+    {
+        var normal = Vector3.Normalize(new Vector3(0f, 1f, -0.5f));
+        float size = Range(random, 0.07f, 0.11f), height = Range(random, 0.2f, 0.32f);
+        var centre = at + new Vector3(Range(random, -0.1f, 0.1f), height, Range(random, -0.1f, 0.1f));
+        int first = vertices.Count;
+        // Seen from above-south: west, north, east, south corners, wound clockwise.
+        vertices.Add(centre + new Vector3(-size, 0f, 0f));
+        vertices.Add(centre + new Vector3(0f, size * 0.5f, size));
+        vertices.Add(centre + new Vector3(size, 0f, 0f));
+        vertices.Add(centre + new Vector3(0f, -size * 0.5f, -size));
+        for (int i = 0; i < 4; i++) normals.Add(normal);
+        triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
     }
 
     private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
