@@ -165,7 +165,7 @@ public static class FarmerBuilder
     {
         var rig = new SceneObject(world, "FarmerCamera") { Tag = Camera.MainCameraTag };
         var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
+        camera.FieldOfView = 50f;
         var follow = rig.AddComponent<FollowCameraRig>();
         follow._target = farmer;
     }
