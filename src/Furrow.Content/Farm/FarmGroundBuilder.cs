@@ -28,18 +28,17 @@ public static class FarmGroundBuilder
     /// <summary>How far the meadow beyond the farm reaches from its edge; the haze has hidden it well before.</summary>
     public const float MeadowReach = 220f;
 
-    private static readonly Lazy<Material> GroundMaterial = new(() => new Material { Name = "FarmGround", Color = Color.White, MainTexture = FarmGroundTexture.Texture });
-
-    public static void Build(World world)
+    public static void Build(World world, FarmLayout layout)
     {
+        var painted = FarmGround.For(layout);
         BuildSkyAndSun(world);
         var ground = new SceneObject(world, "Ground");
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = Meshes.Plane(GroundSize, GroundSize, 8);
-        renderer.Material = GroundMaterial.Value;
+        renderer.Material = painted.Material;
         renderer.CastShadows = false;
         BuildMeadow(world, ground.Transform);
-        BuildTufts(world, ground.Transform);
+        BuildTufts(world, ground.Transform, painted.Tufts);
         BuildBoundary(world, ground.Transform);
     }
 
@@ -90,9 +89,8 @@ public static class FarmGroundBuilder
         renderer.CastShadows = false;
     }
 
-    private static void BuildTufts(World world, Transform ground)
+    private static void BuildTufts(World world, Transform ground, IReadOnlyList<Mesh> tufts)
     {
-        var tufts = GrassTufts.ByShade;
         for (int i = 0; i < tufts.Count; i++)
         {
             var tuft = new SceneObject(world, "GrassTufts", ground);

@@ -9,32 +9,43 @@ namespace Furrow.Content.Farm;
 /// the first field, the selling points, the buildings' pads and along the rows of the three crop
 /// lines, laid from where those places stand. Also where grass tufts may grow: off the paths and
 /// clear of the fields, pads, buildings and roads. Points are on the ground (x = world X, y = world Z).
+/// Laid once from the farm's layout: a place moved in farm.json moves its path at the next run.
 /// </summary>
-public static class FarmGroundMap
+public sealed class FarmGroundMap
 {
     /// <summary>How far a path's dirt fades into the grass beside it.</summary>
     public const float EdgeBlend = 0.4f;
 
     private readonly record struct Segment(Vector2 From, Vector2 To, float HalfWidth);
 
-    private static readonly Segment[] Paths = LayPaths();
+    private readonly Segment[] _paths;
 
     /// <summary>Spots kept free of tufts (centre, half extent).</summary>
-    private static readonly (Vector2 Centre, Vector2 Half)[] KeepClear = ClearSpots();
+    private readonly (Vector2 Centre, Vector2 Half)[] _keepClear;
+
+    public FarmGroundMap(FarmLayout layout)
+    {
+        _paths = LayPaths(layout);
+        _keepClear = ClearSpots(layout);
+        Key = string.Join(";", _paths.Select(p => p.ToString())) + "|" + string.Join(";", _keepClear.Select(c => c.ToString()));
+    }
+
+    /// <summary>Tells two maps apart: equal keys lay the same ground.</summary>
+    public string Key { get; }
 
     /// <summary>1 on a path, 0 on grass, in between over <see cref="EdgeBlend"/> at its edges.</summary>
-    public static float PathAmount(Vector2 point)
+    public float PathAmount(Vector2 point)
     {
         float inside = float.MinValue;
-        foreach (var path in Paths) inside = MathF.Max(inside, path.HalfWidth - Distance(point, path.From, path.To));
+        foreach (var path in _paths) inside = MathF.Max(inside, path.HalfWidth - Distance(point, path.From, path.To));
         return MathUtil.Clamp01(inside / EdgeBlend + 1f);
     }
 
     /// <summary>Whether a tuft of grass may grow here: on grass, clear of everything the farm builds on the ground.</summary>
-    public static bool IsOpenGrass(Vector2 point)
+    public bool IsOpenGrass(Vector2 point)
     {
         if (PathAmount(point) > 0f) return false;
-        foreach (var (centre, half) in KeepClear)
+        foreach (var (centre, half) in _keepClear)
         {
             var d = Vector2.Abs(point - centre);
             if (d.X < half.X && d.Y < half.Y) return false;
@@ -42,42 +53,42 @@ public static class FarmGroundMap
         return true;
     }
 
-    private static Segment[] LayPaths()
+    private static Segment[] LayPaths(FarmLayout layout)
     {
         var paths = new List<Segment>();
         void Path(Vector2 from, Vector2 to, float halfWidth) => paths.Add(new Segment(from, to, halfWidth));
 
-        float yardZ = MoneyPileBuilder.PilePosition.Z;
-        var field = Ground(GameplaySceneBuilder.WheatFieldPosition);
+        float yardZ = layout.MoneyPile.Z;
+        var field = Ground(layout.WheatField1);
         float fieldHalf = FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f;
         // The yard: the stands, the money pile and the mill's and bakery's pads round the farmer's start.
-        float standsZ = ToolStandsBuilder.HoeStand.Z;
+        float standsZ = layout.HoeStand.Z;
         float yardMiddle = (standsZ + yardZ) * 0.5f, yardHalf = (standsZ - yardZ) * 0.5f + 1.8f;
-        Path(new Vector2(ToolStandsBuilder.HoeStand.X + 1.5f, yardMiddle), new Vector2(ToolStandsBuilder.ScytheStand.X - 1.5f, yardMiddle), yardHalf);
+        Path(new Vector2(layout.HoeStand.X + 1.5f, yardMiddle), new Vector2(layout.ScytheStand.X - 1.5f, yardMiddle), yardHalf);
         Path(new Vector2(field.X, yardMiddle), new Vector2(field.X, field.Y - fieldHalf), 1.8f);
 
         // Down to the trucks: a walk along the front of the three lanes, with a spur to each pile and hand-over spot.
-        float walkZ = SellingPointsBuilder.FrontZ + 2.5f;
-        float firstLane = SellingPointsBuilder.LaneX[0], lastLane = SellingPointsBuilder.LaneX[^1];
+        float walkZ = layout.FrontZ + 2.5f;
+        float firstLane = layout.LaneX[0], lastLane = layout.LaneX[^1];
         Path(new Vector2(0f, yardZ), new Vector2(0f, walkZ), 1f);
         Path(new Vector2(firstLane - 4f, walkZ), new Vector2(lastLane + 4f, walkZ), 0.8f);
-        for (int i = 0; i < SellingPointsBuilder.LaneX.Length; i++)
+        for (int i = 0; i < layout.LaneX.Count; i++)
         {
-            var pile = Ground(SellingPointsBuilder.Pile(i));
-            var handOver = Ground(SellingPointsBuilder.HandOver(i));
+            var pile = Ground(layout.Pile(i));
+            var handOver = Ground(layout.HandOver(i));
             Path(new Vector2(pile.X, walkZ), pile, 0.7f);
             Path(new Vector2(handOver.X, walkZ), handOver, 0.7f);
         }
 
         // Between the lines' fields: a row along each line's payment zones and a column on either side of the middle fields.
         var rows = new List<float>();
-        foreach (var line in FarmLines.All) rows.Add(line.Fields[0].Zone.Z);
+        foreach (var line in layout.Lines) rows.Add(line.Fields[0].Zone.Z);
         float west = float.MaxValue, east = float.MinValue, northWest = yardZ, northEast = yardZ;
-        foreach (var line in FarmLines.All)
+        foreach (var line in layout.Lines)
         {
             foreach (var producer in line.Producers)
             {
-                foreach (var pad in new[] { ProcessingBuildingsBuilder.InputPadOffset, ProcessingBuildingsBuilder.OutputPadOffset })
+                foreach (var pad in new[] { layout.InputPad, layout.OutputPad })
                 {
                     var at = Ground(producer.Position + Vector3.Transform(pad, MathUtil.FromEuler(0f, producer.Yaw, 0f)));
                     if (at.X < 0f) (west, northWest) = (MathF.Min(west, at.X), MathF.Max(northWest, at.Y));
@@ -85,7 +96,7 @@ public static class FarmGroundMap
                 }
             }
         }
-        float columnX = (field.X + Ground(UnlockingBuilder.Field3Position).X) * 0.5f;
+        float columnX = (field.X + Ground(layout.WheatField3).X) * 0.5f;
         float north = MathF.Max(northWest, northEast);
         Path(new Vector2(-columnX, yardZ), new Vector2(-columnX, north), 0.6f);
         Path(new Vector2(columnX, yardZ), new Vector2(columnX, north), 0.6f);
@@ -97,7 +108,7 @@ public static class FarmGroundMap
         return paths.ToArray();
     }
 
-    private static (Vector2, Vector2)[] ClearSpots()
+    private static (Vector2, Vector2)[] ClearSpots(FarmLayout layout)
     {
         var spots = new List<(Vector2, Vector2)>();
         float fieldHalf = FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f + 1.2f;
@@ -106,17 +117,17 @@ public static class FarmGroundMap
         void Pad(Vector3 at) => spots.Add((Ground(at), pad));
         void Building(Vector3 at) => spots.Add((Ground(at), new Vector2(3.5f)));
 
-        Field(GameplaySceneBuilder.WheatFieldPosition);
-        Field(UnlockingBuilder.Field2Position);
-        Field(UnlockingBuilder.Field3Position);
-        Pad(UnlockingBuilder.Field2Zone);
-        Pad(UnlockingBuilder.Field3Zone);
-        Pad(UnlockingBuilder.BakeryZone);
-        Pad(FieldAssistantBuilder.Zone);
-        Pad(SellerAssistantBuilder.Zone);
-        Building(ProcessingBuildingsBuilder.MillPosition);
-        Building(ProcessingBuildingsBuilder.BakeryPosition);
-        foreach (var line in FarmLines.All)
+        Field(layout.WheatField1);
+        Field(layout.WheatField2);
+        Field(layout.WheatField3);
+        Pad(layout.WheatField2Zone);
+        Pad(layout.WheatField3Zone);
+        Pad(layout.BakeryZone);
+        Pad(layout.FieldAssistantZone);
+        Pad(layout.SellerZone);
+        Building(layout.Mill);
+        Building(layout.Bakery);
+        foreach (var line in layout.Lines)
         {
             foreach (var f in line.Fields)
             {
@@ -134,8 +145,8 @@ public static class FarmGroundMap
             }
         }
         // The truck lanes, from the selling points down to the farm's south edge.
-        float laneZ = (SellingPointsBuilder.FrontZ + SellingPointsBuilder.EdgeZ) * 0.5f - 4f;
-        foreach (float x in SellingPointsBuilder.LaneX) spots.Add((new Vector2(x + 1.5f, laneZ), new Vector2(5f, 20f)));
+        float laneZ = (layout.FrontZ + layout.EdgeZ) * 0.5f - 4f;
+        foreach (float x in layout.LaneX) spots.Add((new Vector2(x + 1.5f, laneZ), new Vector2(5f, 20f)));
         return spots.ToArray();
     }
 

@@ -13,11 +13,6 @@ public static class FarmGroundTexture
 {
     public const int Size = 1024;
 
-    private static readonly Lazy<Texture2D> Shared = new(Paint);
-
-    /// <summary>The painted ground, made on first use and kept for the whole run.</summary>
-    public static Texture2D Texture => Shared.Value;
-
     /// <summary>The texel under a point of the ground (x = world X, y = world Z), clamped to the farm.</summary>
     public static (int X, int Y) TexelAt(Vector2 point)
     {
@@ -27,7 +22,8 @@ public static class FarmGroundTexture
         return (Math.Clamp(x, 0, Size - 1), Math.Clamp(y, 0, Size - 1));
     }
 
-    private static Texture2D Paint()
+    /// <summary>The ground painted over <paramref name="map"/>'s paths, kept for the run.</summary>
+    public static Texture2D Paint(FarmGroundMap map)
     {
         var texture = new Texture2D(Size, Size, "FarmGround");
         var pixels = new Color[Size * Size];
@@ -37,7 +33,7 @@ public static class FarmGroundTexture
             for (int x = 0; x < Size; x++)
             {
                 var point = new Vector2(-half + (x + 0.5f) * step, -half + (y + 0.5f) * step);
-                pixels[y * Size + x] = ColourAt(point);
+                pixels[y * Size + x] = ColourAt(map, point);
             }
         });
         texture.SetPixels(pixels);
@@ -45,7 +41,7 @@ public static class FarmGroundTexture
         return texture.KeptForRun();
     }
 
-    private static Color ColourAt(Vector2 p)
+    private static Color ColourAt(FarmGroundMap map, Vector2 p)
     {
         // Broad patches of lighter and darker grass, a few drier ones, and a faint finer mottle.
         float broad = Noise(p * 0.09f, 11) * 0.65f + Noise(p * 0.22f, 23) * 0.35f;
@@ -58,7 +54,7 @@ public static class FarmGroundTexture
 
         // Wobble the paths' edges a little, so they read as trodden rather than drawn.
         var wobble = new Vector2(Noise(p * 0.7f, 91), Noise(p * 0.7f, 97)) - new Vector2(0.5f);
-        float path = FarmGroundMap.PathAmount(p + wobble * 0.5f);
+        float path = map.PathAmount(p + wobble * 0.5f);
         if (path <= 0f) return Opaque(grass);
         var dirt = Color.Lerp(FarmMaterials.DirtDark, FarmMaterials.Dirt, Smooth(0.2f, 0.8f, Noise(p * 0.5f, 67)));
         dirt *= 0.95f + 0.08f * Noise(p * 1.6f, 79);

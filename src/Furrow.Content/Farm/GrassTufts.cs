@@ -13,17 +13,13 @@ public static class GrassTufts
     private const int Clumps = 260;
     private const int Seed = 7;
 
-    private static readonly Lazy<Mesh[]> Shared = new(Grow);
-
-    /// <summary>One mesh per shade of <see cref="Shades"/>, made on first use and kept for the whole run.</summary>
-    public static IReadOnlyList<Mesh> ByShade => Shared.Value;
-
     public static readonly Color[] Shades = [FarmMaterials.GrassDark, FarmMaterials.GrassLight, FarmMaterials.Blossom];
 
     private const int BladeShades = 2;
     private const int FlowerShade = 2;
 
-    private static Mesh[] Grow()
+    /// <summary>One mesh per shade of <see cref="Shades"/> with the tufts that grow on <paramref name="map"/>'s open grass, kept for the run.</summary>
+    public static Mesh[] Grow(FarmGroundMap map)
     {
         var random = new Random(Seed);
         var parts = new (List<Vector3> Vertices, List<Vector3> Normals, List<int> Triangles)[Shades.Length];
@@ -36,7 +32,7 @@ public static class GrassTufts
             for (int t = 0; t < tufts; t++)
             {
                 var at = centre + new Vector2(Range(random, -1.2f, 1.2f), Range(random, -1.2f, 1.2f));
-                if (!FarmGroundMap.IsOpenGrass(at)) continue;
+                if (!map.IsOpenGrass(at)) continue;
                 var part = parts[random.Next(BladeShades)];
                 Tuft(random, new Vector3(at.X, 0f, at.Y), part.Vertices, part.Normals, part.Triangles);
                 if (random.NextDouble() < 0.2)

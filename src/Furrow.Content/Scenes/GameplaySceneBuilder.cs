@@ -27,7 +27,7 @@ public static class GameplaySceneBuilder
         // What trucks may ask for: wheat and flour from the start, bread once the bakery stands.
         var unlocked = new SceneObject(world, "UnlockedProducts").AddComponent<UnlockedProductsManager>();
         unlocked.unlockedProducts = [assets.Wheat, assets.Flour];
-        FarmGroundBuilder.Build(world);
+        FarmGroundBuilder.Build(world, layout);
         FarmSceneryBuilder.Build(world, layout.WheatField1, FieldBuilder.TilesPerSide * FieldBuilder.TileSize);
         CarryingBuilder.BuildPools(world);
         var farmer = FarmerBuilder.Build(world, layout.FarmerStart, assets.Speed, out var torso);
