@@ -123,11 +123,28 @@ public static class DesktopBenchmarks
         return (transform.Position + forward * reach) with { Y = 0f };
     }
 
-    private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls);
+    /// <summary>
+    /// The whole farm at full trade (three crop lines, everything bought) at a window size, with the
+    /// frame cap lifted: the median of <see cref="Rounds"/> runs, and every draw of a frame counted.
+    /// </summary>
+    public static void RunWholeFarm(int width, int height)
+    {
+        Console.WriteLine("The whole farm at full trade at {0}x{1}, {2} timed frames after {3} warm-up frames each; medians of {4} runs{5}.",
+            width, height, TimedFrames, WarmUpFrames, Rounds, SteadyHeap.Apply() ? "; C heap thresholds fixed" : "");
+        var runs = new FarmRun[Rounds];
+        for (int r = 0; r < Rounds; r++) runs[r] = MeasureFarm("whole farm", FarmLoad.Customers, true, width, height);
+        var milliseconds = runs.Select(run => run.Milliseconds).ToArray();
+        var slowest = runs.Select(run => run.Percentile99).ToArray();
+        var last = runs[^1];
+        Console.WriteLine("  whole farm: {0:F2} ms/frame ({1:F0} fps), 99th percentile {2:F2} ms; draws a frame: {3} mesh, {4} through material programs (crop included), {5} into the shadow map",
+            Median(milliseconds), 1000.0 / Median(milliseconds), Median(slowest), last.DrawCalls, last.ProgramDrawCalls, last.ShadowDrawCalls);
+    }
+
+    private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls, double Percentile99 = 0, int ProgramDrawCalls = 0, int ShadowDrawCalls = 0);
 
     private enum FarmLoad { None, Carrying, Customers }
 
-    private static FarmRun MeasureFarm(string name, FarmLoad kind, bool batching)
+    private static FarmRun MeasureFarm(string name, FarmLoad kind, bool batching, int width = Width, int height = Height)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-desktop-farm-" + Guid.NewGuid().ToString("N"));
         if (kind == FarmLoad.Customers)
@@ -165,7 +182,7 @@ public static class DesktopBenchmarks
         {
             DesktopHost.Run(world, new DesktopOptions
             {
-                Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name,
+                Width = width, Height = height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name, FrameCap = 0,
                 // The frame's own time is not known before it runs; the last one's stands in.
                 BeforeFrame = load != null ? w => load.Move(w.Time.UnscaledDeltaTime) : trade != null ? _ => trade.Tick() : null,
             });
@@ -176,7 +193,8 @@ public static class DesktopBenchmarks
             log.CloseFile();
             Directory.Delete(dataDir, true);
         }
-        return new FarmRun(timer.Clock.MedianMilliseconds, timer.TimedBytes / (double)(TimedFrames - 1), timer.DrawCalls);
+        return new FarmRun(timer.Clock.MedianMilliseconds, timer.TimedBytes / (double)(TimedFrames - 1), timer.DrawCalls,
+            timer.Clock.Percentile(99), timer.ProgramDrawCalls, timer.ShadowDrawCalls);
     }
 
     private static (double Plain, double Game) Pair(Func<double> plain, Func<double> game)
@@ -290,6 +308,8 @@ public static class DesktopBenchmarks
         public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
         public long TimedBytes { get; private set; }
         public int DrawCalls { get; private set; }
+        public int ProgramDrawCalls { get; private set; }
+        public int ShadowDrawCalls { get; private set; }
 
         protected internal override void Update()
         {
@@ -297,7 +317,8 @@ public static class DesktopBenchmarks
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (_frames == WarmUpFrames) _bytesAtStart = bytes;
             else if (_frames > WarmUpFrames) TimedBytes = bytes - _bytesAtStart;
-            if (World.Backend is DesktopBackend desktop) DrawCalls = desktop.Renderer.DrawCalls;
+            if (World.Backend is DesktopBackend desktop)
+                (DrawCalls, ProgramDrawCalls, ShadowDrawCalls) = (desktop.Renderer.DrawCalls, desktop.Renderer.ProgramDrawCalls, desktop.Renderer.ShadowDrawCalls);
             _frames++;
         }
     }

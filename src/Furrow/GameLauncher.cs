@@ -149,6 +149,8 @@ internal static class GameLauncher
             Height = options.WindowHeight,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCap = options.FrameCap,
+            VSync = options.FrameCap != 0,
             Recorder = recorder,
             BeforeFrame = beforeFrame,
             CloseRequested = stop,

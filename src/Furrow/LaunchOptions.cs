@@ -19,6 +19,9 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
+    /// <summary>The window's frame cap in frames a second, whatever the game's settings ask; 0 lifts it. Null keeps the game's.</summary>
+    public int? FrameCap { get; private set; }
+
     /// <summary>The player bot that plays the run ("tutorial" or "play"), or none.</summary>
     public string? Bot { get; private set; }
 
@@ -36,7 +39,7 @@ internal sealed class LaunchOptions
 
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
-        "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
+        "              [--window WxH] [--fps N] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N]\n" +
         "       Furrow --replay FILE\n" +
@@ -46,6 +49,7 @@ internal sealed class LaunchOptions
         "  --seed N           seed of the game's random numbers (default 0)\n" +
         "  --data-dir DIR     folder for saves, preferences and logs (default: per user)\n" +
         "  --window WxH       window size (default 1280x720)\n" +
+        "  --fps N            cap the window at N frames a second; 0 lifts the cap (and vsync), to time a frame\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
@@ -104,6 +108,11 @@ internal sealed class LaunchOptions
                     o.WindowWidth = w;
                     o.WindowHeight = h;
                     break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 0)
+                    { error = "--fps needs a whole number of frames a second, 0 (no cap) or more."; return null; }
+                    o.FrameCap = fps;
+                    break;
                 case "--screenshot":
                     string? file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
@@ -142,6 +151,7 @@ internal sealed class LaunchOptions
         // A replay would not repeat the churn, so a churning run is not recorded.
         if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
+        if (o.FrameCap != null && o.Headless) { error = "--fps caps a window: a headless run steps --dt at a time."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
         return o;
     }

@@ -281,6 +281,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < inputs.Length; i++) BindInstanceInput(inputs[i].Location, InstanceTexture(world, draw, inputs[i].PropertyId), skipped);
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, args.Handle);
         gl.DrawElementsIndirect(PrimitiveType.Triangles, DrawElementsType.UnsignedShort, (void*)draw.ArgsOffset);
+        _scene.CountProgramDraw();
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, 0);
         // The mesh's vertex array is shared with every other draw of the mesh: leave it as it was.
         for (int i = 0; i < inputs.Length; i++)
@@ -349,6 +350,7 @@ internal sealed class WorldRenderer : IDisposable
         var gl = _gl!;
         gl.BindVertexArray(mesh.Mesh.VaoId);
         gl.DrawElements(PrimitiveType.Triangles, (uint)(mesh.TriangleCount * 3), DrawElementsType.UnsignedShort, null);
+        _scene.CountProgramDraw();
     }
 
     private void EndProgram()
