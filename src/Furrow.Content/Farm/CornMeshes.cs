@@ -55,7 +55,7 @@ public static class CornMeshes
     /// <summary>The corn field's crop material: green stalks, yellow cobs, a tan tassel.</summary>
     public static Material CropMaterial()
     {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "CornCrop" };
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "CornCrop", DoubleSided = true };
         material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
         material.SetColor(CropShaderContract.RipeColor, RipeStalk);
         material.SetColor(CropShaderContract.FruitColor, CobGrain);

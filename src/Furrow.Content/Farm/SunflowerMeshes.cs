@@ -61,7 +61,7 @@ public static class SunflowerMeshes
     /// <summary>The sunflower field's crop material: green stems and leaves, yellow petals, a dark centre.</summary>
     public static Material CropMaterial()
     {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "SunflowerCrop" };
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "SunflowerCrop", DoubleSided = true };
         material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
         material.SetColor(CropShaderContract.RipeColor, RipeStalk);
         material.SetColor(CropShaderContract.FruitColor, Petal);

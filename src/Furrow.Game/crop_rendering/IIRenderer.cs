@@ -80,7 +80,10 @@ public sealed class IIRenderer : Behaviour
         if (!CheckConfiguration()) return;
 
         var (min, max) = _boundsCollider!.GetWorldBounds();
-        _renderBounds = Bounds.FromMinMax(min, max);
+        // Plants stand on the ground, as tall as their tallest mesh: a field whose tops alone are in view is still drawn.
+        float top = max.Y;
+        for (int i = 0; i < _meshes.Length; i++) top = MathF.Max(top, _meshes[i].Bounds.Max.Y);
+        _renderBounds = Bounds.FromMinMax(min with { Y = MathF.Min(min.Y, 0f) }, max with { Y = top });
         _computeShader = new ComputeShader(_computeShader!.Name, _computeShader.Program, World);
         _material = new Material(_material!);
         _positionsRT = new RenderTexture(_rows, _columns, RenderTextureFormat.ARGBHalf, $"{SceneObject.Name} positions");
