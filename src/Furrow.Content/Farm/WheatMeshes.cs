@@ -30,6 +30,20 @@ public static class WheatMeshes
     }
 
     /// <summary>
+    /// A ripe stalk seen from afar, where a field draws every other one: a sheaf of four corners,
+    /// narrow at the foot and as wide as two stalks at the ears, so the field stays as full.
+    /// </summary>
+    public static Mesh Far()
+    {
+        var b = new PlantMeshBuilder();
+        int footLeft = b.Add(new Vector3(-0.03f, 0f, 0f), PlantMeshBuilder.Plain), footRight = b.Add(new Vector3(0.03f, 0f, 0f), PlantMeshBuilder.Plain);
+        int earLeft = b.Add(new Vector3(-0.1f, 0.72f, 0f), PlantMeshBuilder.Plain), earRight = b.Add(new Vector3(0.1f, 0.72f, 0f), PlantMeshBuilder.Plain);
+        b.Triangle(footLeft, earLeft, earRight);
+        b.Triangle(footLeft, earRight, footRight);
+        return b.Build("WheatFar");
+    }
+
+    /// <summary>
     /// The wheat field's crop material: green blades ripening to gold. Its colours are set, not left
     /// to the shader's defaults, because the crops share one program and an unset colour would keep
     /// whatever the crop drawn before it set.
