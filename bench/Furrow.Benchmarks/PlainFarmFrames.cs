@@ -205,8 +205,6 @@ internal static unsafe class PlainFarmFrames
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
-            // The meshes are uploaded wound for a mirrored frame; drawn in the world's own, their front faces turn the other way.
-            Rlgl.SetCullFace(0);
             Rlgl.EnableFramebuffer(_shadowFramebuffer);
             Rlgl.Viewport(0, 0, ShadowResolution, ShadowResolution);
             Rlgl.ClearScreenBuffers();
@@ -249,7 +247,6 @@ internal static unsafe class PlainFarmFrames
             }
             Rlgl.DisableShader();
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(1);
         }
 
         /// <summary>One instanced draw of the mesh, its per-instance input (<paramref name="columns"/> vec4s a copy) read from <paramref name="buffer"/>.</summary>
