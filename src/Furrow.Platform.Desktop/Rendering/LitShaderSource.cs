@@ -2,7 +2,7 @@ namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (a 3 × 3 filter
-/// softens their edges, its four corners alone away from them), ambient light and distance fog toward the sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
+/// softens their edges), ambient light and distance fog toward the sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
 /// <see cref="InstancedVertex"/> places many copies of one mesh in one draw, each from its own
 /// model matrix, and feeds the same fragment shader, so a batched mesh looks as it does alone.
 /// </summary>
@@ -87,24 +87,14 @@ internal static class LitShaderSource
             vec3 p = fromLight.xyz / fromLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.003 * (1.0 - dot(normal, -lightDirection)), 0.0008);
-            // The filter's four corners first: where they agree the pixel is wholly lit or wholly in
-            // shadow, and only on a shadow's edge are the other five taps worth their cost.
-            float corners = 0.0;
-            for (int x = -1; x <= 1; x += 2)
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
             {
-                for (int y = -1; y <= 1; y += 2)
+                for (int y = -1; y <= 1; y++)
                 {
                     float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    corners += p.z - bias > nearest ? 0.0 : 1.0;
+                    lit += p.z - bias > nearest ? 0.0 : 1.0;
                 }
-            }
-            if (corners == 0.0 || corners == 4.0) return corners * 0.25;
-            float lit = corners;
-            const vec2 rest[5] = vec2[5](vec2(-1.0, 0.0), vec2(1.0, 0.0), vec2(0.0, -1.0), vec2(0.0, 1.0), vec2(0.0));
-            for (int i = 0; i < 5; i++)
-            {
-                float nearest = texture(shadowMap, p.xy + rest[i] * shadowTexel).r;
-                lit += p.z - bias > nearest ? 0.0 : 1.0;
             }
             return lit / 9.0;
         }
