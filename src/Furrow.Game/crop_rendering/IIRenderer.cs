@@ -13,8 +13,9 @@ namespace Furrow.Game.CropRendering;
 /// The crop of one field: a grid of rows × columns plant instances whose data live in two GPU
 /// buffers changed by small kernels and copied into two textures the crop material reads, drawn
 /// each frame with one indirect instanced draw: seen from afar (see <see cref="_lodDistance"/>), one
-/// plant in a few is drawn, with a far mesh of fewer vertices that covers the plants between. A processor-side mirror of the standing instances
-/// counts and reports cuts and tells the field when the crop is cut down.
+/// plant in a few is drawn, with a far mesh of fewer vertices that covers the plants between. A
+/// processor-side mirror of the standing instances counts and reports cuts and tells the field
+/// when the crop is cut down.
 /// </summary>
 public sealed class IIRenderer : Behaviour
 {

@@ -321,7 +321,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, mirror.Handle);
         gl.EnableVertexAttribArray(location);
-        gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, (uint)(InstanceMirror.Stride * step), (void*)((long)skipped * InstanceMirror.Stride));
+        gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, (uint)(InstanceMirror.Stride * step), (void*)((long)skipped * step * InstanceMirror.Stride));
         gl.VertexAttribDivisor(location, 1);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, 0);
     }
