@@ -37,7 +37,7 @@ public static class WheatMeshes
     {
         var b = new PlantMeshBuilder();
         int footLeft = b.Add(new Vector3(-0.03f, 0f, 0f), PlantMeshBuilder.Plain), footRight = b.Add(new Vector3(0.03f, 0f, 0f), PlantMeshBuilder.Plain);
-        int earLeft = b.Add(new Vector3(-0.1f, 0.72f, 0f), PlantMeshBuilder.Plain), earRight = b.Add(new Vector3(0.1f, 0.72f, 0f), PlantMeshBuilder.Plain);
+        int earLeft = b.Add(new Vector3(-0.08f, 0.72f, 0f), PlantMeshBuilder.Plain), earRight = b.Add(new Vector3(0.08f, 0.72f, 0f), PlantMeshBuilder.Plain);
         b.Triangle(footLeft, earLeft, earRight);
         b.Triangle(footLeft, earRight, footRight);
         return b.Build("WheatFar");
