@@ -8,7 +8,7 @@ using Furrow.Platform.Core;
 namespace Furrow.Benchmarks;
 
 /// <summary>
-/// The farm at full trade: everything bought, four trucks queuing at each of the three selling
+/// The farm at full trade: everything of the three crop lines bought, four trucks queuing at each of the three selling
 /// points and four assistants working — the field assistant and a seller at each point (the farm
 /// has one; the load hires two more). Trucks ask only for flour and bread, so the sellers always have
 /// work; the load stands in for the player by keeping the mill and the bakery fed and cutting each
@@ -22,7 +22,14 @@ internal sealed class CustomerLoad
     private const int FeedBelow = 4;
     private const int CollectAt = 10;
     private static readonly string[] Bought =
-        [FarmAssets.WheatField2, FarmAssets.WheatField3, FarmAssets.BreadProducer, FieldAssistantBuilder.Id, SellerAssistantBuilder.Id];
+    [
+        FarmAssets.WheatField2, FarmAssets.WheatField3, FarmAssets.BreadProducer, FieldAssistantBuilder.Id, SellerAssistantBuilder.Id,
+        .. FarmLines.All.SelectMany(LineIds),
+    ];
+
+    /// <summary>Everything a crop line sells: the line, its fields, its buildings and its hands.</summary>
+    private static IEnumerable<string> LineIds(CropLinePlan line) =>
+        [line.LineId, .. line.Fields.Select(f => f.Id), .. line.Producers.Select(p => p.Id), line.FieldAssistant.Id, .. line.Seller is { } seller ? [seller.Id] : Array.Empty<string>()];
 
     private readonly (ProductObjectMultiStack Input, ProductType Takes)[] _inputs;
     private readonly List<Land> _fields;

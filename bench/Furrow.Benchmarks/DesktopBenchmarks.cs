@@ -123,11 +123,44 @@ public static class DesktopBenchmarks
         return (transform.Position + forward * reach) with { Y = 0f };
     }
 
-    private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls);
+    /// <summary>
+    /// The whole farm at full trade (three crop lines, everything bought) at a window size, with the
+    /// frame cap lifted, beside the plain program drawing what the farm's last timed frame held
+    /// (<see cref="PlainFarmFrames"/>): the medians of <see cref="Rounds"/> alternating runs, their
+    /// ratio, and every draw of a frame counted on both sides.
+    /// </summary>
+    public static void RunWholeFarm(int width, int height)
+    {
+        Console.WriteLine("The whole farm at full trade at {0}x{1}, {2} timed frames after {3} warm-up frames each; medians of {4} alternating runs{5}.",
+            width, height, TimedFrames, WarmUpFrames, Rounds, SteadyHeap.Apply() ? "; C heap thresholds fixed" : "");
+        var runs = new FarmRun[Rounds];
+        var plain = new double[Rounds];
+        FarmSnapshot? snapshot = null;
+        for (int r = 0; r < Rounds; r++)
+        {
+            runs[r] = MeasureFarm("whole farm", FarmLoad.Customers, true, width, height);
+            snapshot = runs[r].Snapshot!;
+            plain[r] = PlainFarmFrames.Run(width, height, WarmUpFrames, TimedFrames, snapshot);
+        }
+        var milliseconds = runs.Select(run => run.Milliseconds).ToArray();
+        var slowest = runs.Select(run => run.Percentile99).ToArray();
+        var last = runs[^1];
+        double game = Median(milliseconds), reference = Median(plain);
+        Console.WriteLine("  the frame holds {0} mesh renderers, {1} of them casting shadows, and {2} fields of {3} standing plants",
+            snapshot!.Pieces.Count, snapshot.Pieces.Count(p => p.CastsShadow), snapshot.Fields.Count, snapshot.PlantCount);
+        Console.WriteLine("  plain Raylib-cs, the same scene instanced from buffers on the card, no culling: {0:F2} ms/frame ({1:F0} fps), {2} draws a frame",
+            reference, 1000.0 / reference, PlainFarmFrames.DrawsOf(snapshot));
+        Console.WriteLine("  game, whole farm: {0:F2} ms/frame ({1:F0} fps), 99th percentile {2:F2} ms; {3:F2}x the plain program",
+            game, 1000.0 / game, Median(slowest), game / reference);
+        Console.WriteLine("  game's draws a frame: {0} mesh, {1} through material programs (the crop's among them), {2} into the shadow map; {3} in all",
+            last.DrawCalls, last.ProgramDrawCalls, last.ShadowDrawCalls, last.DrawCalls + last.ProgramDrawCalls + last.ShadowDrawCalls);
+    }
+
+    private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls, double Percentile99, int ProgramDrawCalls, int ShadowDrawCalls, FarmSnapshot? Snapshot);
 
     private enum FarmLoad { None, Carrying, Customers }
 
-    private static FarmRun MeasureFarm(string name, FarmLoad kind, bool batching)
+    private static FarmRun MeasureFarm(string name, FarmLoad kind, bool batching, int width = Width, int height = Height)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-desktop-farm-" + Guid.NewGuid().ToString("N"));
         if (kind == FarmLoad.Customers)
@@ -165,7 +198,7 @@ public static class DesktopBenchmarks
         {
             DesktopHost.Run(world, new DesktopOptions
             {
-                Width = Width, Height = Height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name,
+                Width = width, Height = height, MaxFrames = WarmUpFrames + TimedFrames, VSync = false, Resizable = false, Title = name, FrameCap = 0,
                 // The frame's own time is not known before it runs; the last one's stands in.
                 BeforeFrame = load != null ? w => load.Move(w.Time.UnscaledDeltaTime) : trade != null ? _ => trade.Tick() : null,
             });
@@ -176,7 +209,8 @@ public static class DesktopBenchmarks
             log.CloseFile();
             Directory.Delete(dataDir, true);
         }
-        return new FarmRun(timer.Clock.MedianMilliseconds, timer.TimedBytes / (double)(TimedFrames - 1), timer.DrawCalls);
+        return new FarmRun(timer.Clock.MedianMilliseconds, timer.TimedBytes / (double)(TimedFrames - 1), timer.DrawCalls,
+            timer.Clock.Percentile(99), timer.ProgramDrawCalls, timer.ShadowDrawCalls, timer.Snapshot);
     }
 
     private static (double Plain, double Game) Pair(Func<double> plain, Func<double> game)
@@ -290,6 +324,11 @@ public static class DesktopBenchmarks
         public FrameClock Clock { get; } = new(WarmUpFrames, TimedFrames);
         public long TimedBytes { get; private set; }
         public int DrawCalls { get; private set; }
+        public int ProgramDrawCalls { get; private set; }
+        public int ShadowDrawCalls { get; private set; }
+
+        /// <summary>What the last timed frame held, for the plain program to draw.</summary>
+        public FarmSnapshot? Snapshot { get; private set; }
 
         protected internal override void Update()
         {
@@ -297,7 +336,9 @@ public static class DesktopBenchmarks
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (_frames == WarmUpFrames) _bytesAtStart = bytes;
             else if (_frames > WarmUpFrames) TimedBytes = bytes - _bytesAtStart;
-            if (World.Backend is DesktopBackend desktop) DrawCalls = desktop.Renderer.DrawCalls;
+            if (World.Backend is DesktopBackend desktop)
+                (DrawCalls, ProgramDrawCalls, ShadowDrawCalls) = (desktop.Renderer.DrawCalls, desktop.Renderer.ProgramDrawCalls, desktop.Renderer.ShadowDrawCalls);
+            if (_frames == WarmUpFrames + TimedFrames - 1) Snapshot = FarmSnapshot.Take(World);
             _frames++;
         }
     }

@@ -41,7 +41,7 @@ public static class DesktopHost
         var backend = new DesktopBackend(world);
         world.Backend = options.Recorder?.Observe(backend) ?? backend;
         var pause = new ApplicationPauseReporter(world, options.Recorder);
-        int targetFps = ApplyTargetFrameRate(world.Application.TargetFrameRate);
+        int targetFps = ApplyTargetFrameRate(options.FrameCap ?? world.Application.TargetFrameRate);
 
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -54,7 +54,8 @@ public static class DesktopHost
                    && (options.MaxFrames == null || frames < options.MaxFrames.Value))
             {
                 pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-                if (world.Application.TargetFrameRate != targetFps) targetFps = ApplyTargetFrameRate(world.Application.TargetFrameRate);
+                int wanted = options.FrameCap ?? world.Application.TargetFrameRate;
+                if (wanted != targetFps) targetFps = ApplyTargetFrameRate(wanted);
 
                 long now = clock.ElapsedTicks;
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);

@@ -28,6 +28,9 @@ public sealed class DesktopOptions
     /// </summary>
     public bool RecallWindow { get; init; }
 
+    /// <summary>Frames a second the window is held to whatever the game asks (0: no cap); null follows the game's target frame rate.</summary>
+    public int? FrameCap { get; init; }
+
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
 

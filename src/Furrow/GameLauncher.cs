@@ -155,6 +155,8 @@ internal static class GameLauncher
             RecallWindow = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCap = options.FrameCap,
+            VSync = options.FrameCap != 0,
             Recorder = recorder,
             BeforeFrame = beforeFrame,
             CloseRequested = stop,

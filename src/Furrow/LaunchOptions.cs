@@ -28,6 +28,9 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; private set; }
     public string? ReplayPath { get; private set; }
 
+    /// <summary>The window's frame cap in frames a second, whatever the game's settings ask; 0 lifts it. Null keeps the game's.</summary>
+    public int? FrameCap { get; private set; }
+
     /// <summary>The player bot that plays the run ("tutorial" or "play"), or none.</summary>
     public string? Bot { get; private set; }
 
@@ -45,7 +48,7 @@ internal sealed class LaunchOptions
 
     public const string Usage =
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
-        "              [--window WxH] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE] [--assets DIR]\n" +
+        "              [--window WxH] [--fps N] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE] [--assets DIR]\n" +
         "              [--debug]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
         "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
@@ -58,6 +61,7 @@ internal sealed class LaunchOptions
         "  --assets DIR       asset files read instead of the built-in ones (e.g. src/Furrow.Content/Assets);\n" +
         "                     a file saved while the game runs is applied within a second\n" +
         "  --window WxH       window size (default: as the window was last left, else 1280x720)\n" +
+        "  --fps N            cap the window at N frames a second; 0 lifts the cap (and vsync), to time a frame\n" +
         "  --screenshot FILE  save the last frame of a windowed run as a PNG\n" +
         "  --demo             a scripted hand works the wheat field round its cycle\n" +
         "  --debug            show the Debug button and menu (F1) and let B throw bills onto the yard's pile\n" +
@@ -124,6 +128,11 @@ internal sealed class LaunchOptions
                     o.WindowHeight = h;
                     o.WindowGiven = true;
                     break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps < 0)
+                    { error = "--fps needs a whole number of frames a second, 0 (no cap) or more."; return null; }
+                    o.FrameCap = fps;
+                    break;
                 case "--screenshot":
                     string? file = Next();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
@@ -163,6 +172,7 @@ internal sealed class LaunchOptions
         if (o.AssetsDir != null && o.RecordPath != null) { error = "--assets is not recorded; it cannot go with --record."; return null; }
         if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
+        if (o.FrameCap != null && o.Headless) { error = "--fps caps a window: a headless run steps --dt at a time."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
         return o;
     }

@@ -48,6 +48,9 @@ public class LauncherTests
     [InlineData("--minutes needs a positive number of minutes.", "--headless", "--bot", "play", "--minutes", "Infinity")]
     [InlineData("--minutes goes with --bot play.", "--headless", "--bot", "tutorial", "--minutes", "5")]
     [InlineData("--minutes goes with --bot play.", "--headless", "--frames", "5", "--minutes", "5")]
+    [InlineData("--fps needs a whole number of frames a second, 0 (no cap) or more.", "--fps", "-1")]
+    [InlineData("--fps needs a whole number of frames a second, 0 (no cap) or more.", "--fps")]
+    [InlineData("--fps caps a window: a headless run steps --dt at a time.", "--headless", "--frames", "5", "--fps", "0")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -66,6 +69,17 @@ public class LauncherTests
         var o = LaunchOptions.Parse(["--headless", "--frames", "1", "--dt", dt], out var error);
         Assert.Equal(accepted, o != null);
         Assert.Equal(accepted ? null : "--dt needs a number of seconds, 0.001 or more.", error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    [InlineData(new[] { "--fps", "144", "--window", "1920x1080" }, 144)]
+    public void The_frame_cap_is_the_games_unless_given(string[] args, int? cap)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(cap, o!.FrameCap);
     }
 
     [Fact]

@@ -52,10 +52,27 @@ public static class CornMeshes
         return b.Build("CornRipe");
     }
 
+    /// <summary>
+    /// A ripe plant seen from afar, where a field draws every other one: a green diamond from the
+    /// stalk's foot out to the leaves and up to the top, the leaves' tips touched with the cobs'
+    /// yellow; five corners.
+    /// </summary>
+    public static Mesh Far()
+    {
+        var b = new PlantMeshBuilder();
+        int footLeft = b.Add(new Vector3(-0.05f, 0f, 0f), Plain), footRight = b.Add(new Vector3(0.05f, 0f, 0f), Plain);
+        var cobs = new Vector2(0.2f, 0f);
+        int leafLeft = b.Add(new Vector3(-0.3f, 1f, 0f), cobs), leafRight = b.Add(new Vector3(0.3f, 1f, 0f), cobs);
+        b.Triangle(footLeft, leafLeft, leafRight);
+        b.Triangle(footLeft, leafRight, footRight);
+        b.Triangle(leafLeft, b.Add(new Vector3(0f, 1.9f, 0f), Plain), leafRight);
+        return b.Build("CornFar");
+    }
+
     /// <summary>The corn field's crop material: green stalks, yellow cobs, a tan tassel.</summary>
     public static Material CropMaterial()
     {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "CornCrop" };
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "CornCrop", DoubleSided = true };
         material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
         material.SetColor(CropShaderContract.RipeColor, RipeStalk);
         material.SetColor(CropShaderContract.FruitColor, CobGrain);

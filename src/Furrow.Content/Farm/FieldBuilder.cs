@@ -133,7 +133,9 @@ public static class FieldBuilder
         crop._computeShader = CropComputeProgram.CreateShader(look.Name + "Crop");
         crop._material = look.Material();
         crop._boundsCollider = area;
-        crop._meshes = new[] { look.Sprout(), look.Ripe() };
+        var sprout = look.Sprout();
+        crop._meshes = new[] { sprout, look.Ripe() };
+        crop._farMeshes = new[] { sprout, look.Far() };
         // Sprouts below half height, ripe plants above.
         crop._growthToMeshIndexMapping = AnimationCurve.Linear(0f, 0f, 1f, 2f);
         crop._rows = look.PerSide;

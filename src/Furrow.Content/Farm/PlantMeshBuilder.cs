@@ -4,10 +4,9 @@ using Furrow.Platform.Rendering;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// Collects one plant of a crop for the crop renderer. Each triangle is added a second time wound
-/// the other way over the same vertices, so a plant is seen from both sides whatever its yaw while
-/// each corner is shaded only once; the crop material lights by the normal's height alone, so one
-/// normal serves both sides. A vertex's part (its uv) picks the colour it takes as it ripens.
+/// Collects one plant of a crop for the crop renderer. Each triangle is added once: the crop
+/// materials are double-sided, so a plant is seen from both sides whatever its yaw, and the crop
+/// material lights by the normal's height alone, so one normal serves both sides. A vertex's part (its uv) picks the colour it takes as it ripens.
 /// </summary>
 internal sealed class PlantMeshBuilder
 {
@@ -43,9 +42,6 @@ internal sealed class PlantMeshBuilder
         _triangles.Add(a);
         _triangles.Add(b);
         _triangles.Add(c);
-        _triangles.Add(a);
-        _triangles.Add(c);
-        _triangles.Add(b);
     }
 
     public Mesh Build(string name)

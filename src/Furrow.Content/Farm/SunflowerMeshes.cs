@@ -58,10 +58,30 @@ public static class SunflowerMeshes
         return b.Build("SunflowerRipe");
     }
 
+    /// <summary>
+    /// A ripe plant seen from afar, where a field draws every other one: the stem and a head of four
+    /// yellow points round its dark centre, twice the size so it stands for its neighbour too.
+    /// </summary>
+    public static Mesh Far()
+    {
+        var b = new PlantMeshBuilder();
+        b.Triangle(b.Add(new Vector3(-0.05f, 0f, 0f), Plain), b.Add(new Vector3(0f, HeadHeight, 0f), Plain), b.Add(new Vector3(0.05f, 0f, 0f), Plain));
+        var centre = new Vector3(0f, HeadHeight, -0.03f);
+        int middle = b.Add(centre - Face * 0.012f, Seed, Face);
+        var tips = new int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = i * MathF.Tau / 4f;
+            tips[i] = b.Add(centre + Vector3.UnitX * (MathF.Cos(angle) * 0.4f) + FaceUp * (MathF.Sin(angle) * 0.4f), Fruit, Face);
+        }
+        for (int i = 0; i < 4; i++) b.Triangle(middle, tips[(i + 1) % 4], tips[i]);
+        return b.Build("SunflowerFar");
+    }
+
     /// <summary>The sunflower field's crop material: green stems and leaves, yellow petals, a dark centre.</summary>
     public static Material CropMaterial()
     {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "SunflowerCrop" };
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "SunflowerCrop", DoubleSided = true };
         material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
         material.SetColor(CropShaderContract.RipeColor, RipeStalk);
         material.SetColor(CropShaderContract.FruitColor, Petal);

@@ -6,22 +6,42 @@ namespace Furrow.Content.Farm;
 
 /// <summary>
 /// The wheat's stalk meshes, kept to a few triangles for the software-GL budget: a sprout is one
-/// blade, a ripe stalk a blade and a diamond ear. Every triangle is also wound the other way, so a
-/// stalk is seen from both sides whatever its yaw.
+/// blade, a ripe stalk a blade and a diamond ear. The crop material is double-sided, so a stalk is
+/// seen from both sides whatever its yaw while each corner is shaded once.
 /// </summary>
 public static class WheatMeshes
 {
-    public static Mesh Sprout() => DoubleSided("WheatSprout", new[]
+    public static Mesh Sprout()
     {
-        new Vector3(-0.04f, 0f, 0f), new Vector3(0f, 0.5f, 0f), new Vector3(0.04f, 0f, 0f),
-    });
+        var b = new PlantMeshBuilder();
+        b.Triangle(b.Add(new Vector3(-0.04f, 0f, 0f), PlantMeshBuilder.Plain), b.Add(new Vector3(0f, 0.5f, 0f), PlantMeshBuilder.Plain), b.Add(new Vector3(0.04f, 0f, 0f), PlantMeshBuilder.Plain));
+        return b.Build("WheatSprout");
+    }
 
-    public static Mesh Ripe() => DoubleSided("WheatRipe", new[]
+    public static Mesh Ripe()
     {
-        new Vector3(-0.03f, 0f, 0f), new Vector3(0f, 0.55f, 0f), new Vector3(0.03f, 0f, 0f),
-        new Vector3(0f, 0.45f, 0f), new Vector3(-0.06f, 0.6f, 0f), new Vector3(0f, 0.75f, 0f),
-        new Vector3(0f, 0.45f, 0f), new Vector3(0f, 0.75f, 0f), new Vector3(0.06f, 0.6f, 0f),
-    });
+        var b = new PlantMeshBuilder();
+        b.Triangle(b.Add(new Vector3(-0.03f, 0f, 0f), PlantMeshBuilder.Plain), b.Add(new Vector3(0f, 0.55f, 0f), PlantMeshBuilder.Plain), b.Add(new Vector3(0.03f, 0f, 0f), PlantMeshBuilder.Plain));
+        // The ear: a diamond of two triangles on a shared spine.
+        int bottom = b.Add(new Vector3(0f, 0.45f, 0f), PlantMeshBuilder.Plain), top = b.Add(new Vector3(0f, 0.75f, 0f), PlantMeshBuilder.Plain);
+        b.Triangle(bottom, b.Add(new Vector3(-0.06f, 0.6f, 0f), PlantMeshBuilder.Plain), top);
+        b.Triangle(bottom, top, b.Add(new Vector3(0.06f, 0.6f, 0f), PlantMeshBuilder.Plain));
+        return b.Build("WheatRipe");
+    }
+
+    /// <summary>
+    /// A ripe stalk seen from afar, where a field draws every other one: a sheaf of four corners,
+    /// narrow at the foot and as wide as two stalks at the ears, so the field stays as full.
+    /// </summary>
+    public static Mesh Far()
+    {
+        var b = new PlantMeshBuilder();
+        int footLeft = b.Add(new Vector3(-0.03f, 0f, 0f), PlantMeshBuilder.Plain), footRight = b.Add(new Vector3(0.03f, 0f, 0f), PlantMeshBuilder.Plain);
+        int earLeft = b.Add(new Vector3(-0.08f, 0.72f, 0f), PlantMeshBuilder.Plain), earRight = b.Add(new Vector3(0.08f, 0.72f, 0f), PlantMeshBuilder.Plain);
+        b.Triangle(footLeft, earLeft, earRight);
+        b.Triangle(footLeft, earRight, footRight);
+        return b.Build("WheatFar");
+    }
 
     /// <summary>
     /// The wheat field's crop material: green blades ripening to gold. Its colours are set, not left
@@ -30,38 +50,11 @@ public static class WheatMeshes
     /// </summary>
     public static Material CropMaterial()
     {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "WheatCrop" };
+        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "WheatCrop", DoubleSided = true };
         material.SetColor(CropShaderContract.GrowingColor, new Color(0.36f, 0.62f, 0.22f));
         material.SetColor(CropShaderContract.RipeColor, new Color(0.92f, 0.76f, 0.32f));
         material.SetColor(CropShaderContract.FruitColor, new Color(0.92f, 0.76f, 0.32f));
         material.SetColor(CropShaderContract.SeedColor, new Color(0.92f, 0.76f, 0.32f));
         return material;
-    }
-
-    /// <summary>The triangles given clockwise from −z, plus each again clockwise from +z.</summary>
-    private static Mesh DoubleSided(string name, Vector3[] front)
-    {
-        int n = front.Length;
-        var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
-        var triangles = new int[n * 2];
-        var towardFront = Vector3.Normalize(new Vector3(0f, 0.4f, -1f));
-        var towardBack = Vector3.Normalize(new Vector3(0f, 0.4f, 1f));
-        for (int i = 0; i < n; i++)
-        {
-            vertices[i] = vertices[n + i] = front[i];
-            normals[i] = towardFront;
-            normals[n + i] = towardBack;
-            triangles[i] = i;
-        }
-        for (int t = 0; t < n; t += 3)
-        {
-            triangles[n + t] = n + t;
-            triangles[n + t + 1] = n + t + 2;
-            triangles[n + t + 2] = n + t + 1;
-        }
-        var mesh = new Mesh(name);
-        mesh.SetData(vertices, triangles, normals);
-        return mesh;
     }
 }

@@ -8,7 +8,7 @@ namespace Furrow.Game.CropRendering;
 /// instance: the vertex shader reads the instance's texels of "_PositionsRT" and "_PropertiesRT"
 /// as the per-instance inputs instance_PositionsRT and instance_PropertiesRT (instance n is texel
 /// (n / columns, n % columns), the layout the copy kernel writes), sends hidden and cut instances outside the clip volume, scales the stalk by the uniform height,
-/// turns it by its yaw, bends it away from "_PlayerPos" and thins stalks out with distance.
+/// turns it by its yaw, bends it away from "_PlayerPos" and thins plants out with their distance from the camera.
 /// A plant's parts are told apart by the mesh's uvs: u is how much of the fruit colour a vertex
 /// takes and v how much of the seed colour, both only as the plant ripens; a mesh without uvs
 /// ripens all over in the ripe colour.
@@ -17,7 +17,7 @@ namespace Furrow.Game.CropRendering;
 /// The inputs are fed once per instance rather than fetched from the textures at every vertex:
 /// a software rasteriser spends most of a crop frame on per-vertex texture fetches otherwise.
 /// From the backend it uses the attributes vertexPosition, vertexTexCoord and vertexNormal and the uniforms
-/// matView and matProjection (not mvp or matModel: the texels already hold world positions).
+/// matViewProjection and _WorldSpaceCameraPos (not mvp or matModel: the texels already hold world positions).
 /// Mesh vertices and the view matrix are both in the world's own frame, so the stalk is placed
 /// in world space and viewed as it is.
 /// </remarks>
@@ -28,8 +28,8 @@ public static class CropMaterialGlsl
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        uniform mat4 matViewProjection;
+        uniform vec3 _WorldSpaceCameraPos;
         in vec4 instance{{C.PositionsRT}};
         in vec4 instance{{C.PropertiesRT}};
         uniform int {{C.InstanceOffset}} = 0;
@@ -52,29 +52,36 @@ public static class CropMaterialGlsl
             float height = clamp(instance.w, 0.0, 1.0);
             if (properties.x < 0.5 || properties.z > 0.5 || height < 0.001) { gl_Position = hidden; return; }
 
+            // Whole plants are thinned out with distance and bent as one, from their root: every
+            // corner of a plant takes the same branch, and a thinned one costs no more than that test.
+            vec2 root = instance.xy;
+            vec3 fromEye = vec3(root.x, 0.0, root.y) - _WorldSpaceCameraPos;
+            float far = dot(fromEye, fromEye) / ({{C.LodDistance}} * {{C.LodDistance}});
+            float keep = fract(float(id) * 0.618034);
+            if (far > 1.0 && keep * far > 1.0) { gl_Position = hidden; return; }
+
             vec3 local = vertexPosition;
             fragTip = clamp(local.y, 0.0, 1.0);
             local.y *= height;
             local.xz *= mix(0.6, 1.0, height);
             float yaw = radians(instance.z);
             float s = sin(yaw), c = cos(yaw);
-            vec3 world = vec3(instance.x + local.x * c + local.z * s, local.y, instance.y - local.x * s + local.z * c);
+            vec3 world = vec3(root.x + local.x * c + local.z * s, local.y, root.y - local.x * s + local.z * c);
 
-            vec2 away = world.xz - {{C.PlayerPos}}.xz;
-            float distance = length(away);
-            float push = clamp(1.0 - distance / {{C.BendRadius}}, 0.0, 1.0) * local.y;
-            if (distance > 0.0001) world.xz += away / distance * push * {{C.BendStrength}};
-            world.y -= push * {{C.BendStrength}} * 0.5;
-
-            vec4 view = matView * vec4(world, 1.0);
-            float far = length(view.xyz) / {{C.LodDistance}};
-            float keep = fract(float(id) * 0.618034);
-            if (far > 1.0 && keep > 1.0 / (far * far)) { gl_Position = hidden; return; }
+            vec2 away = root - {{C.PlayerPos}}.xz;
+            float nearness = dot(away, away);
+            if (nearness < {{C.BendRadius}} * {{C.BendRadius}})
+            {
+                float distance = sqrt(nearness);
+                float push = (1.0 - distance / {{C.BendRadius}}) * local.y * {{C.BendStrength}};
+                if (distance > 0.0001) world.xz += away * (push / distance);
+                world.y -= push * 0.5;
+            }
 
             fragLight = 0.7 + 0.3 * abs(vertexNormal.y);
             fragHeight = height;
             fragPart = vertexTexCoord;
-            gl_Position = matProjection * view;
+            gl_Position = matViewProjection * vec4(world, 1.0);
         }
         """;
 

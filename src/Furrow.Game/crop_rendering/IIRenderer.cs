@@ -12,8 +12,10 @@ namespace Furrow.Game.CropRendering;
 /// <summary>
 /// The crop of one field: a grid of rows × columns plant instances whose data live in two GPU
 /// buffers changed by small kernels and copied into two textures the crop material reads, drawn
-/// each frame with one indirect instanced draw. A processor-side mirror of the standing instances
-/// counts and reports cuts and tells the field when the crop is cut down.
+/// each frame with one indirect instanced draw: seen from afar (see <see cref="_lodDistance"/>), one
+/// plant in a few is drawn, with a far mesh of fewer vertices that covers the plants between. A
+/// processor-side mirror of the standing instances counts and reports cuts and tells the field
+/// when the crop is cut down.
 /// </summary>
 public sealed class IIRenderer : Behaviour
 {
@@ -23,6 +25,12 @@ public sealed class IIRenderer : Behaviour
     internal Material? _material;
     internal Collider? _boundsCollider;
     internal Mesh[] _meshes = Array.Empty<Mesh>();
+    /// <summary>The far look of each growth stage, one for each of <see cref="_meshes"/>; none draws every field near.</summary>
+    internal Mesh[] _farMeshes = Array.Empty<Mesh>();
+    /// <summary>From this distance between the main camera and the field's box on, the field draws its far look.</summary>
+    internal float _lodDistance = 16f;
+    /// <summary>A far field draws one plant in this many, its far mesh standing for the ones between.</summary>
+    internal int _farInstanceStep = 2;
     internal AnimationCurve? _growthToMeshIndexMapping;
     internal int _rows;
     internal int _columns;
@@ -89,7 +97,10 @@ public sealed class IIRenderer : Behaviour
         if (!CheckConfiguration()) return;
 
         var (min, max) = _boundsCollider!.GetWorldBounds();
-        _renderBounds = Bounds.FromMinMax(min, max);
+        // Plants stand on the ground, as tall as their tallest mesh: a field whose tops alone are in view is still drawn.
+        float top = max.Y;
+        for (int i = 0; i < _meshes.Length; i++) top = MathF.Max(top, _meshes[i].Bounds.Max.Y);
+        _renderBounds = Bounds.FromMinMax(min with { Y = MathF.Min(min.Y, 0f) }, max with { Y = top });
         _computeShader = new ComputeShader(_computeShader!.Name, _computeShader.Program, World);
         _material = new Material(_material!);
         _positionsRT = new RenderTexture(_rows, _columns, RenderTextureFormat.ARGBHalf, $"{SceneObject.Name} positions");
@@ -107,6 +118,7 @@ public sealed class IIRenderer : Behaviour
         _cutInstancePositionsArray = new List<Vector3>(CutReportCapacity);
 
         for (int i = 0; i < _meshes.Length; i++) GlobalLandsHelper.RegisterMeshForComputeBuffer(_meshes[i], (uint)_population);
+        for (int i = 0; i < _farMeshes.Length; i++) GlobalLandsHelper.RegisterMeshForComputeBuffer(_farMeshes[i], FarPopulation);
 
         var positions = LayOutInstances(min, max - min);
         _positionsBuffer = new GraphicsBuffer(GraphicsBufferTarget.Structured, _population, 16, $"{SceneObject.Name} positions");
@@ -184,10 +196,25 @@ public sealed class IIRenderer : Behaviour
         if (!_ready) return;
         float mapped = _growthToMeshIndexMapping?.Evaluate(_uniformHeight) ?? 0f;
         int index = Math.Clamp((int)MathF.Floor(mapped), 0, _meshes.Length - 1);
-        _mesh = _meshes[index];
-        _argsBuffer = GlobalLandsHelper.GetMeshComputeBuffer(_mesh, (uint)_population);
-        if (_argsBuffer != null) Graphics.DrawMeshInstancedIndirect(_mesh, 0, _material!, _renderBounds, _argsBuffer);
+        bool far = IsFar();
+        _mesh = far ? _farMeshes[index] : _meshes[index];
+        _argsBuffer = GlobalLandsHelper.GetMeshComputeBuffer(_mesh, far ? FarPopulation : (uint)_population);
+        if (_argsBuffer != null) Graphics.DrawMeshInstancedIndirect(_mesh, 0, _material!, _renderBounds, _argsBuffer, instanceStep: far ? _farInstanceStep : 1);
         if (_areBuffersDirty) Dispatch(k_FlushBuffersKernelIndex);
+    }
+
+    /// <summary>Plants drawn by a far field: every <see cref="_farInstanceStep"/>th from the first.</summary>
+    private uint FarPopulation => (uint)((_population + _farInstanceStep - 1) / _farInstanceStep);
+
+    /// <summary>Whether the field has a far look and the main camera stands at least the LOD distance from its box.</summary>
+    private bool IsFar()
+    {
+        if (_farMeshes.Length == 0) return false;
+        var camera = World.Rendering.MainCamera;
+        if (camera == null) return false;
+        Vector3 eye = camera.Transform.Position;
+        Vector3 nearest = Vector3.Clamp(eye, _renderBounds.Min, _renderBounds.Max);
+        return Vector3.DistanceSquared(eye, nearest) >= _lodDistance * _lodDistance;
     }
 
     protected override void OnDestroy()
@@ -207,6 +234,8 @@ public sealed class IIRenderer : Behaviour
             : _material == null ? "no material"
             : _boundsCollider == null ? "no bounds collider"
             : _meshes.Length == 0 || Array.IndexOf(_meshes, null) >= 0 ? "no meshes, or a missing one"
+            : _farMeshes.Length != 0 && (_farMeshes.Length != _meshes.Length || Array.IndexOf(_farMeshes, null) >= 0) ? "far meshes that do not match its meshes one for one"
+            : _farMeshes.Length != 0 && !(_farInstanceStep >= 1 && _lodDistance >= 0f) ? $"a far step of {_farInstanceStep} from {_lodDistance}"
             : _rows < 1 || _columns < 1 || (long)_rows * _columns > ComputeShader.MaxGroups * (long)C.ThreadGroupSize ? $"a grid of {_rows} × {_columns}"
             : null;
         if (problem == null) return true;

@@ -37,7 +37,8 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// texture was written; it is much cheaper than a <c>texelFetch</c> at every vertex. Up to four such
 /// inputs; a draw of more instances than texels reads undefined values past the end. Without the
 /// property the input holds (0, 0, 0, 1).</item>
-/// <item>Output: <c>out vec4 finalColor;</c> (any single output). Back faces are culled, front
+/// <item>Output: <c>out vec4 finalColor;</c> (any single output). Back faces are culled (but for a
+/// double-sided material's draws), front
 /// faces wind clockwise seen from outside in the mesh's frame, as meshes do.</item>
 /// </list>
 /// Uniforms a source does not declare (or the driver dropped) are skipped silently.

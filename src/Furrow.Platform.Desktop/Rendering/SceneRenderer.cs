@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shadow == null) return false;
         _shadow.Begin(Lighting.LightDirection, focus);
         _inShadowPass = true;
+        ShadowDrawCalls = 0;
         return true;
     }
 
@@ -88,6 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Mesh draws since the last <see cref="Begin"/>, an instanced batch counting once.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draws into the shadow map in the last shadow pass, an instanced batch counting once.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Draws through registered material programs (the crop's among them) since the last <see cref="Begin"/>.</summary>
+    public int ProgramDrawCalls { get; private set; }
+
+    /// <summary>Counts a draw the caller made through a material program.</summary>
+    public void CountProgramDraw() => ProgramDrawCalls++;
 
     /// <summary>
     /// Clears the screen to the horizon colour (where the fogged ground meets the sky) and draws
@@ -145,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.BeginMode3D(ToRaylib(camera));
         DrawCalls = 0;
+        ProgramDrawCalls = 0;
     }
 
     /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a colour, textured when <paramref name="texture"/> is a GL texture.</summary>
@@ -169,6 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_inShadowPass)
         {
             Raylib.DrawMesh(mesh.Mesh, _depthMaterial, model);
+            ShadowDrawCalls++;
             return;
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
@@ -211,6 +223,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableTexture();
             DrawCalls++;
         }
+        else ShadowDrawCalls++;
         Rlgl.DisableShader();
     }
 

@@ -32,6 +32,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly FrameView _view = new();
     private readonly List<MeshRenderer> _visible = new();
     private readonly RendererBatches _batches = new();
+    private readonly ShadowCasterCull _shadowCull = new();
     private readonly Dictionary<string, MaterialProgram?> _programs = new(StringComparer.Ordinal);
     private int _frame;
     private bool _disposed;
@@ -66,8 +67,12 @@ internal sealed class WorldRenderer : IDisposable
         CollectVisible(rendering.Renderers);
         // With nothing to cast a shadow the pass would only clear the map; the lit shader then
         // skips the lookups too.
-        if (light is { Shadows: true } && HasShadowCaster(rendering.Renderers) && _scene.BeginShadowPass(ShadowFocus()))
+        Vector3 focus = ShadowFocus();
+        if (light is { Shadows: true } && HasShadowCaster(rendering.Renderers) && _scene.BeginShadowPass(focus))
         {
+            // Shadows reach as far as the map's square does past the point the camera looks at.
+            float reach = Vector3.Distance(_view.Position, focus) + ShadowMap.Extent;
+            _shadowCull.Set(_scene.Lighting.LightDirection, focus, ShadowMap.Extent, _view.ViewProjection, _view.Position, reach);
             DrawShadowCasters(rendering.Renderers);
             _scene.EndShadowPass();
         }
@@ -139,8 +144,8 @@ internal sealed class WorldRenderer : IDisposable
     private bool Batching => BatchRenderers && _scene.CanDrawInstanced;
 
     /// <summary>
-    /// Every shadow caster, seen or not (its shadow may be). Depth is all the map holds, so casters
-    /// of one mesh batch whatever their materials.
+    /// The shadow casters whose shadows can fall where the camera looks, seen or not. Depth is all
+    /// the map holds, so casters of one mesh batch whatever their materials.
     /// </summary>
     private void DrawShadowCasters(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -149,7 +154,7 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!CastsShadow(r)) continue;
+            if (!CastsShadow(r) || r.Mesh!.IsEmpty || !_shadowCull.Casts(r.WorldBounds)) continue;
             if (batching) _batches.Add(r, null);
             else DrawShadow(r);
         }
@@ -278,9 +283,10 @@ internal sealed class WorldRenderer : IDisposable
         var inputs = program.InstanceInputs;
         // Before GL 4.2 the arguments' first instance does not move per-instance attributes: start the arrays there instead.
         int skipped = _resources.HonoursBaseInstance ? 0 : start;
-        for (int i = 0; i < inputs.Length; i++) BindInstanceInput(inputs[i].Location, InstanceTexture(world, draw, inputs[i].PropertyId), skipped);
+        for (int i = 0; i < inputs.Length; i++) BindInstanceInput(inputs[i].Location, InstanceTexture(world, draw, inputs[i].PropertyId), skipped, draw.InstanceStep);
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, args.Handle);
         gl.DrawElementsIndirect(PrimitiveType.Triangles, DrawElementsType.UnsignedShort, (void*)draw.ArgsOffset);
+        _scene.CountProgramDraw();
         gl.BindBuffer(BufferTargetARB.DrawIndirectBuffer, 0);
         // The mesh's vertex array is shared with every other draw of the mesh: leave it as it was.
         for (int i = 0; i < inputs.Length; i++)
@@ -303,7 +309,7 @@ internal sealed class WorldRenderer : IDisposable
         return texture as RenderTexture;
     }
 
-    private unsafe void BindInstanceInput(uint location, RenderTexture? texture, int skipped)
+    private unsafe void BindInstanceInput(uint location, RenderTexture? texture, int skipped, int step)
     {
         var gl = _gl!;
         var mirror = texture == null ? null : _resources.Mirror(texture);
@@ -315,7 +321,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, mirror.Handle);
         gl.EnableVertexAttribArray(location);
-        gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, InstanceMirror.Stride, (void*)((long)skipped * InstanceMirror.Stride));
+        gl.VertexAttribPointer(location, 4, VertexAttribPointerType.Float, false, (uint)(InstanceMirror.Stride * step), (void*)((long)skipped * step * InstanceMirror.Stride));
         gl.VertexAttribDivisor(location, 1);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, 0);
     }
@@ -342,6 +348,7 @@ internal sealed class WorldRenderer : IDisposable
         program.Bind(world.Rendering.Globals, _resources);
         program.Bind(material.Properties, _resources);
         if (block != null) program.Bind(block.Properties, _resources);
+        if (material.DoubleSided) gl.Disable(EnableCap.CullFace);
     }
 
     private unsafe void DrawElements(UploadedMesh mesh)
@@ -349,11 +356,14 @@ internal sealed class WorldRenderer : IDisposable
         var gl = _gl!;
         gl.BindVertexArray(mesh.Mesh.VaoId);
         gl.DrawElements(PrimitiveType.Triangles, (uint)(mesh.TriangleCount * 3), DrawElementsType.UnsignedShort, null);
+        _scene.CountProgramDraw();
     }
 
     private void EndProgram()
     {
         var gl = _gl!;
+        // Raylib culls back faces and assumes it stays so.
+        gl.Enable(EnableCap.CullFace);
         gl.BindVertexArray(0);
         gl.UseProgram(0);
         gl.ActiveTexture(TextureUnit.Texture0);

@@ -3,7 +3,9 @@ namespace Furrow.Platform.Rendering;
 /// <summary>
 /// One instanced draw queued for the frame. An indirect draw reads its instance count from
 /// <see cref="ArgsBuffer"/> at <see cref="ArgsOffset"/>; a direct one draws the matrices at
-/// <see cref="MatrixStart"/> in the registry's per-frame matrix store.
+/// <see cref="MatrixStart"/> in the registry's per-frame matrix store. An indirect draw's
+/// instance i reads the per-instance data of instance i × <see cref="InstanceStep"/>: a coarser
+/// draw of the same instances, each drawn one standing for the ones it skips.
 /// </summary>
 public readonly record struct InstancedDraw(
     Mesh Mesh,
@@ -14,7 +16,8 @@ public readonly record struct InstancedDraw(
     int ArgsOffset,
     int MatrixStart,
     int MatrixCount,
-    MaterialPropertyBlock? Properties)
+    MaterialPropertyBlock? Properties,
+    int InstanceStep = 1)
 {
     public bool IsIndirect => ArgsBuffer != null;
 }

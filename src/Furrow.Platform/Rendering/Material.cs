@@ -29,6 +29,7 @@ public sealed class Material
         ShaderName = source.ShaderName;
         Name = source.Name;
         RenderQueue = source.RenderQueue;
+        DoubleSided = source.DoubleSided;
         Properties.CopyFrom(source.Properties);
     }
 
@@ -37,6 +38,12 @@ public sealed class Material
 
     /// <summary>Draw order: opaque geometry first (2000), transparent (3000 and up) after, back to front.</summary>
     public int RenderQueue { get; set; } = GeometryQueue;
+
+    /// <summary>
+    /// Both faces of each triangle are drawn: thin surfaces such as leaves are seen from behind too,
+    /// without their faces repeated the other way round (which would shade every corner twice).
+    /// </summary>
+    public bool DoubleSided { get; set; }
 
     public bool IsTransparent
     {

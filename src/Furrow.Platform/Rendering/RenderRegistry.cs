@@ -68,7 +68,8 @@ public sealed class RenderRegistry
     /// <summary>The matrices of a direct instanced draw.</summary>
     public ReadOnlySpan<Matrix4x4> MatricesOf(in InstancedDraw draw) => _matrices.AsSpan(draw.MatrixStart, draw.MatrixCount);
 
-    public void DrawMeshInstancedIndirect(Mesh mesh, int subMesh, Material material, Bounds bounds, GraphicsBuffer argsBuffer, int argsOffset = 0, MaterialPropertyBlock? properties = null)
+    /// <summary>Queues an indirect draw; with <paramref name="instanceStep"/> n its instance i is the buffers' instance i × n.</summary>
+    public void DrawMeshInstancedIndirect(Mesh mesh, int subMesh, Material material, Bounds bounds, GraphicsBuffer argsBuffer, int argsOffset = 0, MaterialPropertyBlock? properties = null, int instanceStep = 1)
     {
         if (!CheckDraw(mesh, subMesh, material)) return;
         if (argsBuffer == null || (argsBuffer.Target & GraphicsBufferTarget.IndirectArguments) == 0 || argsBuffer.IsReleased)
@@ -81,7 +82,12 @@ public sealed class RenderRegistry
             _world.Log.Warning($"Indirect draw of '{mesh.Name}': arguments offset {argsOffset} does not leave a {IndirectDrawArgs.Size}-byte record in '{argsBuffer.Name}'; not drawn.");
             return;
         }
-        _draws.Add(new InstancedDraw(mesh, subMesh, material, bounds, argsBuffer, argsOffset, 0, 0, properties));
+        if (instanceStep < 1)
+        {
+            _world.Log.Warning($"Indirect draw of '{mesh.Name}': an instance step of {instanceStep}; drawn with every instance.");
+            instanceStep = 1;
+        }
+        _draws.Add(new InstancedDraw(mesh, subMesh, material, bounds, argsBuffer, argsOffset, 0, 0, properties, instanceStep));
     }
 
     /// <summary>Queues <paramref name="count"/> instances; the matrices are copied, so the caller may reuse its array at once.</summary>

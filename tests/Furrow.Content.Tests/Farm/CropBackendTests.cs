@@ -43,10 +43,52 @@ public class CropBackendTests
         return new Outcome(positions, properties, cut);
     }
 
-    /// <summary>A 20 × 20 crop over a 10 × 10 box around <paramref name="centre"/>, with the crop material; not yet initialised.</summary>
-    private static IIRenderer AddCrop(World world, Vector3 centre)
+    /// <summary>
+    /// A camera above the ground looking down ahead: one field lies behind it, out of view; another
+    /// lies under it, its box (a unit high) below the view, but its plants three units tall reach
+    /// into it. Only that one is drawn.
+    /// </summary>
+    [Fact]
+    public void A_field_outside_the_view_draws_nothing_and_one_whose_plants_reach_into_it_is_drawn()
     {
-        new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
+        TestDisplay.Require();
+        CropMaterialGlsl.Register();
+        var log = new PlatformLog { WriteToConsole = false };
+        var world = new World(log);
+        var camera = new SceneObject(world, "camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 5f, 0f);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 6f, 0f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var tall = new Mesh("TallStalk");
+        tall.SetData([new Vector3(-0.1f, 0f, 0f), new Vector3(0f, 3f, 0f), new Vector3(0.1f, 0f, 0f)], [0, 1, 2]);
+        var under = AddCrop(world, new Vector3(0f, 0f, -3f), tall);
+        var behind = AddCrop(world, new Vector3(0f, 0f, -30f), tall, helper: false);
+        var grower = new SceneObject(world, "grower").AddComponent<CropGrower>();
+        grower.Renderer = under;
+        grower.Others = [behind];
+        var counter = new SceneObject(world, "counter").AddComponent<ProgramDrawCounter>();
+
+        var summary = DesktopHost.Run(world, new DesktopOptions { Width = 640, Height = 480, MaxFrames = 5 });
+
+        Assert.Equal(5, summary.Frames);
+        Assert.Equal(1, counter.LastFrame);
+    }
+
+    /// <summary>Notes the material-program draws (the crop's) of the frame before.</summary>
+    private sealed class ProgramDrawCounter : Behaviour
+    {
+        public int LastFrame { get; private set; } = -1;
+
+        protected override void Update()
+        {
+            if (World.Backend is DesktopBackend desktop) LastFrame = desktop.Renderer.ProgramDrawCalls;
+        }
+    }
+
+    /// <summary>A 20 × 20 crop over a 10 × 10 box around <paramref name="centre"/>, with the crop material; not yet initialised.</summary>
+    private static IIRenderer AddCrop(World world, Vector3 centre, Mesh? plant = null, bool helper = true)
+    {
+        if (helper) new SceneObject(world, "GlobalLandsHelper").AddComponent<GlobalLandsHelper>();
         var obj = new SceneObject(world, "Crop");
         obj.Transform.Position = centre;
         obj.SetActive(false);
@@ -57,7 +99,7 @@ public class CropBackendTests
         renderer._boundsCollider = box;
         renderer._computeShader = CropComputeProgram.CreateShader();
         renderer._material = new Material(CropShaderContract.MaterialShaderName);
-        renderer._meshes = [Meshes.Box(new Vector3(0.25f, 1f, 0.25f))];
+        renderer._meshes = [plant ?? Meshes.Box(new Vector3(0.25f, 1f, 0.25f))];
         renderer._rows = 20;
         renderer._columns = 20;
         obj.SetActive(true);
@@ -312,9 +354,16 @@ public class CropBackendTests
     private sealed class CropGrower : Behaviour
     {
         public IIRenderer Renderer { get; set; } = null!;
+        public IIRenderer[] Others { get; set; } = [];
 
         protected override void Start()
         {
+            foreach (var other in Others)
+            {
+                other.Initialize();
+                other.SetRenderDensity(2f);
+                other.SetUniformHeight(1f);
+            }
             Renderer.Initialize();
             Renderer.SetRenderDensity(2f);
             Renderer.SetUniformHeight(1f);

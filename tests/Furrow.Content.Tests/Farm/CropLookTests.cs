@@ -10,35 +10,44 @@ namespace Furrow.Content.Tests.Farm;
 /// <summary>The crops' plant meshes and materials, and the corn and sunflower products' models and icons.</summary>
 public class CropLookTests
 {
-    /// <summary>Each plant mesh with the wheat mesh of the same stage: a plant may cost at most half as much again to shade.</summary>
-    private static readonly Dictionary<string, Func<(Mesh Plant, Mesh Wheat)>> Plants = new()
+    /// <summary>Each plant mesh with the plants a field of it holds, and the ripe mesh it stands for (itself, but for a far one).</summary>
+    private static readonly Dictionary<string, Func<(Mesh Plant, int PerSide, Mesh Near)>> Plants = new()
     {
-        ["corn sprout"] = () => (CornMeshes.Sprout(), WheatMeshes.Sprout()),
-        ["corn ripe"] = () => (CornMeshes.Ripe(), WheatMeshes.Ripe()),
-        ["sunflower sprout"] = () => (SunflowerMeshes.Sprout(), WheatMeshes.Sprout()),
-        ["sunflower ripe"] = () => (SunflowerMeshes.Ripe(), WheatMeshes.Ripe()),
+        ["wheat sprout"] = () => (WheatMeshes.Sprout(), CropLooks.Wheat.PerSide, WheatMeshes.Sprout()),
+        ["wheat ripe"] = () => (WheatMeshes.Ripe(), CropLooks.Wheat.PerSide, WheatMeshes.Ripe()),
+        ["wheat far"] = () => (WheatMeshes.Far(), CropLooks.Wheat.PerSide, WheatMeshes.Ripe()),
+        ["corn sprout"] = () => (CornMeshes.Sprout(), CropLooks.Corn.PerSide, CornMeshes.Sprout()),
+        ["corn ripe"] = () => (CornMeshes.Ripe(), CropLooks.Corn.PerSide, CornMeshes.Ripe()),
+        ["corn far"] = () => (CornMeshes.Far(), CropLooks.Corn.PerSide, CornMeshes.Ripe()),
+        ["sunflower sprout"] = () => (SunflowerMeshes.Sprout(), CropLooks.Sunflower.PerSide, SunflowerMeshes.Sprout()),
+        ["sunflower ripe"] = () => (SunflowerMeshes.Ripe(), CropLooks.Sunflower.PerSide, SunflowerMeshes.Ripe()),
+        ["sunflower far"] = () => (SunflowerMeshes.Far(), CropLooks.Sunflower.PerSide, SunflowerMeshes.Ripe()),
     };
+
+    /// <summary>The vertices a field of ripe wheat shades: no field of any crop may shade more.</summary>
+    private static readonly int WheatFieldVertices = CropLooks.Wheat.PerSide * CropLooks.Wheat.PerSide * WheatMeshes.Ripe().VertexCount;
 
     public static TheoryData<string> PlantNames => new(Plants.Keys);
 
     [Theory]
     [MemberData(nameof(PlantNames))]
-    public void A_plant_mesh_is_whole_seen_from_both_sides_and_within_the_vertex_budget(string plant)
+    public void A_plant_mesh_is_whole_has_each_face_once_and_a_field_of_it_stays_within_the_vertex_budget(string plant)
     {
-        var (mesh, wheat) = Plants[plant]();
+        var (mesh, perSide, near) = Plants[plant]();
         Assert.False(mesh.IsEmpty, plant);
-        Assert.InRange(mesh.VertexCount, 3, wheat.VertexCount * 3 / 2);
+        Assert.InRange(perSide * perSide * mesh.VertexCount, 3, WheatFieldVertices);
+        // A far plant stands for two: drawn half as often, it has fewer corners than a near one besides.
+        if (plant.EndsWith(" far", StringComparison.Ordinal)) Assert.True(mesh.VertexCount < near.VertexCount, $"{plant}: {mesh.VertexCount} vertices, {near.VertexCount} near");
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
         Assert.All(mesh.Uv, part => Assert.True(part.X is >= 0f and <= 1f && part.Y is >= 0f and <= 1f, $"{plant}: part {part}"));
         Assert.All(mesh.Triangles, index => Assert.InRange(index, 0, mesh.VertexCount - 1));
         Assert.True(mesh.Bounds.Min.Y >= 0f, $"{plant} reaches below the ground");
 
-        // The crop is drawn with back faces culled and turned to any yaw, so every face has its reverse.
+        // The crop materials draw both sides of a face: a face repeated the other way round would be shaded twice for nothing.
         var faces = new HashSet<(int, int, int)>();
         var t = mesh.Triangles;
-        for (int i = 0; i < t.Length; i += 3) faces.Add(Canonical(t[i], t[i + 1], t[i + 2]));
-        for (int i = 0; i < t.Length; i += 3) Assert.Contains(Canonical(t[i], t[i + 2], t[i + 1]), faces);
+        for (int i = 0; i < t.Length; i += 3) Assert.True(faces.Add(Canonical(t[i], t[i + 1], t[i + 2])) && !faces.Contains(Canonical(t[i], t[i + 2], t[i + 1])), $"{plant}: face {i / 3} repeated");
     }
 
     [Fact]
@@ -74,6 +83,7 @@ public class CropLookTests
     {
         var material = CropMaterials[crop]();
         Assert.Equal(CropShaderContract.MaterialShaderName, material.ShaderName);
+        Assert.True(material.DoubleSided, $"{crop}'s plants are single faces, seen from both sides");
         foreach (var colour in new[] { CropShaderContract.GrowingColor, CropShaderContract.RipeColor, CropShaderContract.FruitColor, CropShaderContract.SeedColor })
             Assert.True(material.HasProperty(colour), $"{crop} leaves {colour} unset");
     }

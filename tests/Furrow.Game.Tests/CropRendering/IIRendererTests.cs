@@ -161,6 +161,36 @@ public class IIRendererTests
         Assert.Same(own, backend.Draws[2].ArgsBuffer);
     }
 
+    /// <summary>Camera distances from the 10-wide field's box (its edge at x = 5) and whether the field draws its far look.</summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(11.9f, false)]
+    [InlineData(12.1f, true)]
+    [InlineData(40f, true)]
+    public void A_field_draws_one_plant_in_two_with_its_far_mesh_from_the_lod_distance_on(float distance, bool far)
+    {
+        var scene = new TestScene();
+        var camera = scene.Add<Camera>(name: "camera");
+        camera.SceneObject.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(5f + distance, 0.5f, 0f);
+        Mesh near = CropFixtures.Stalk("Near"), farMesh = CropFixtures.Stalk("Far");
+        var renderer = CropFixtures.Renderer(scene, 9, 9, meshes: new[] { near });
+        renderer._farMeshes = new[] { farMesh };
+        renderer._lodDistance = 12f;
+        CropFixtures.Helper(scene);
+        renderer.Initialize();
+        var backend = new RecordingBackend();
+        scene.World.Backend = backend;
+
+        scene.Step();
+
+        var draw = Assert.Single(backend.Draws);
+        Assert.Same(far ? farMesh : near, draw.Mesh);
+        Assert.Equal(far ? 2 : 1, draw.InstanceStep);
+        // Every other one of 81 plants, from the first: 41 of them.
+        Assert.Equal(far ? 41u : 81u, draw.ArgsBuffer!.AsSpan<IndirectDrawArgs>()[0].InstanceCount);
+    }
+
     [Fact]
     public void A_renderer_registered_after_the_phase_gets_index_minus_one_and_its_cuts_write_no_slot()
     {

@@ -121,6 +121,40 @@ public sealed class WorldDrawingTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheShadowPassLeavesOutCastersWhoseShadowsCannotFallIntoTheView()
+    {
+        var entries = new List<LogEntry>();
+        var world = NewWorld(entries);
+        AddCamera(world, new Vector3(0f, 4f, -10f), 15f);
+        var sun = new SceneObject(world, "sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+        sun.AddComponent<Light>().Shadows = true;
+        AddRenderer(world, "ground", Meshes.Plane(60f, 60f), new Furrow.Platform.Rendering.Color(0.3f, 0.65f, 0.25f), Vector3.Zero);
+        AddRenderer(world, "box", Meshes.Box(new Vector3(2f)), new Furrow.Platform.Rendering.Color(0.9f, 0.15f, 0.1f), new Vector3(0f, 1f, 0f));
+        // Far behind the camera and off to the side: no shadow of theirs reaches the view.
+        AddRenderer(world, "behind", Meshes.Box(new Vector3(1f)), Furrow.Platform.Rendering.Color.Blue, new Vector3(0f, 1f, -40f));
+        AddRenderer(world, "aside", Meshes.Box(new Vector3(1.5f)), Furrow.Platform.Rendering.Color.Blue, new Vector3(80f, 1f, 0f));
+        var counter = new SceneObject(world, "counter").AddComponent<ShadowDrawCounter>();
+
+        var summary = DesktopHost.Run(world, new DesktopOptions { MaxFrames = 5 });
+
+        Assert.Equal(5, summary.Frames);
+        Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, counter.LastFrame);
+    }
+
+    /// <summary>Notes the draws into the shadow map of the frame before.</summary>
+    private sealed class ShadowDrawCounter : Behaviour
+    {
+        public int LastFrame { get; private set; } = -1;
+
+        protected internal override void Update()
+        {
+            if (World.Backend is DesktopBackend desktop) LastFrame = desktop.Renderer.ShadowDrawCalls;
+        }
+    }
+
+    [DisplayFact]
     public void IndirectDrawPlacesTheCountedInstancesFromTheTextures() =>
         // Instance n is texel (n % 8, n / 8) of the 8 × 8 textures, fetched by the shader; the args draw the first 32.
         AssertOnlyTheDrawnInstancesShow("TestInstanced", InstancedVertex, 8, 8, n => (n % 8, n / 8), first: 0, count: 32, minPixels: 500);

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Furrow.Game.CropRendering;
+using Furrow.Platform.Core;
+using Furrow.Platform.Rendering;
+
+namespace Furrow.Benchmarks;
+
+/// <summary>
+/// What a frame of the farm holds, taken from the running game for the plain program to draw the
+/// same: every enabled mesh renderer (its mesh, colour, world matrix and whether it casts a
+/// shadow), every crop field's standing plants (ripe mesh, root, yaw, height) and colours, the
+/// main camera and the sun.
+/// </summary>
+internal sealed class FarmSnapshot
+{
+    public readonly record struct Piece(Mesh Mesh, Color Color, Matrix4x4 World, bool CastsShadow);
+
+    public readonly record struct Field(Mesh Mesh, Color Ripe, Color Fruit, Color Seed, Vector4[] Plants);
+
+    public List<Piece> Pieces { get; } = new();
+    public List<Field> Fields { get; } = new();
+    public Vector3 CameraPosition { get; private set; }
+    public Quaternion CameraRotation { get; private set; }
+    public float FieldOfView { get; private set; }
+    public Vector3 LightDirection { get; private set; } = -Vector3.UnitY;
+
+    /// <summary>Call inside a frame of the game's window: the crop's buffers are read back from the card.</summary>
+    public static FarmSnapshot Take(World world)
+    {
+        var snapshot = new FarmSnapshot();
+        var renderers = world.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || r.Material == null || r.Mesh.IsEmpty) continue;
+            snapshot.Pieces.Add(new Piece(r.Mesh, r.Material.Color, r.Transform.LocalToWorldMatrix, r.CastShadows));
+        }
+        foreach (var crop in world.FindAll<IIRenderer>())
+        {
+            if (crop.PositionsBuffer == null || crop.PropertiesBuffer == null || crop._meshes.Length == 0) continue;
+            var positions = new Vector4[crop.PositionsBuffer.Count];
+            var properties = new Vector4[positions.Length];
+            crop.PositionsBuffer.GetData(positions);
+            crop.PropertiesBuffer.GetData(properties);
+            var standing = new List<Vector4>();
+            for (int n = 0; n < positions.Length; n++)
+            {
+                if (properties[n].X < 0.5f || properties[n].Z > 0.5f || positions[n].W < 0.001f) continue;
+                standing.Add(positions[n]);
+            }
+            var material = crop._material!;
+            snapshot.Fields.Add(new Field(crop._meshes[^1], material.GetColor(CropShaderContract.RipeColor),
+                material.GetColor(CropShaderContract.FruitColor), material.GetColor(CropShaderContract.SeedColor), standing.ToArray()));
+        }
+        var camera = world.Rendering.MainCamera;
+        if (camera != null)
+        {
+            snapshot.CameraPosition = camera.Transform.Position;
+            snapshot.CameraRotation = camera.Transform.Rotation;
+            snapshot.FieldOfView = camera.FieldOfView;
+        }
+        foreach (var light in world.Rendering.Lights)
+        {
+            if (light.Type != LightType.Directional) continue;
+            snapshot.LightDirection = Vector3.Normalize(light.Direction);
+            break;
+        }
+        return snapshot;
+    }
+
+    public int PlantCount => Fields.Sum(f => f.Plants.Length);
+}

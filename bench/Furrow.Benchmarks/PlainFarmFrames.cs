@@ -1,0 +1,293 @@
+using System.Numerics;
+using Furrow.Platform.Desktop;
+using Furrow.Platform.Desktop.Rendering;
+using Furrow.Platform.Diagnostics;
+using Raylib_cs;
+using FarmMesh = Furrow.Platform.Rendering.Mesh;
+
+namespace Furrow.Benchmarks;
+
+/// <summary>
+/// The yardstick of the whole farm: a plain Raylib-cs program drawing what a frame of the farm
+/// holds (<see cref="FarmSnapshot"/>) the way a careful developer would, with no culling or level
+/// of detail: every mesh uploaded once, the world matrices of each mesh and colour in a vertex
+/// buffer on the card, drawn with one instanced draw; every field's standing plants one instanced
+/// draw from a buffer of (root, yaw, height) on the card; first every caster into a 1024² shadow
+/// map from the sun, then the frame lit with one shadow lookup a pixel and fog. Nothing is uploaded
+/// per frame. The frames are timed from the same point as the game's.
+/// </summary>
+internal static unsafe class PlainFarmFrames
+{
+    private const int ShadowResolution = 1024;
+    private const float ShadowExtent = 40f;
+    private const int GlFloat = 0x1406;
+    private const uint InstanceLocation = 12;
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceWorld;
+        uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        out vec3 normal;
+        out vec3 position;
+        out vec4 fromLight;
+        void main() {
+            vec4 world = instanceWorld * vec4(vertexPosition, 1.0);
+            position = world.xyz;
+            normal = mat3(instanceWorld) * vertexNormal;
+            fromLight = lightViewProjection * world;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 normal;
+        in vec3 position;
+        in vec4 fromLight;
+        uniform vec4 colour;
+        uniform vec3 lightDirection;
+        uniform vec3 eye;
+        uniform sampler2D shadowMap;
+        out vec4 finalColor;
+        void main() {
+            vec3 p = fromLight.xyz / fromLight.w * 0.5 + 0.5;
+            float lit = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z - 0.002 > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0) * lit;
+            vec3 shaded = colour.rgb * (0.45 + 0.75 * diffuse);
+            float fog = length(eye - position) * 0.01;
+            finalColor = vec4(mix(shaded, vec3(0.75, 0.85, 0.95), clamp(1.0 - exp(-fog * fog), 0.0, 1.0)), 1.0);
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private const string CropVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 12) in vec4 plant;
+        uniform mat4 viewProjection;
+        uniform vec4 ripe;
+        uniform vec4 fruit;
+        uniform vec4 seed;
+        out vec3 colour;
+        void main() {
+            float s = sin(radians(plant.z)), c = cos(radians(plant.z));
+            vec3 local = vertexPosition * vec3(1.0, plant.w, 1.0);
+            vec3 world = vec3(plant.x + local.x * c + local.z * s, local.y, plant.y - local.x * s + local.z * c);
+            colour = mix(mix(ripe.rgb, fruit.rgb, vertexTexCoord.x), seed.rgb, vertexTexCoord.y) * (0.7 + 0.3 * abs(vertexNormal.y));
+            gl_Position = viewProjection * vec4(world, 1.0);
+        }
+        """;
+
+    private const string CropFragment = """
+        #version 330
+        in vec3 colour;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(colour, 1.0); }
+        """;
+
+    /// <summary>The draws of a frame of the snapshot: a shadow and a lit one per mesh and colour (or the lit one alone), one per field.</summary>
+    public static int DrawsOf(FarmSnapshot snapshot)
+    {
+        var looks = snapshot.Pieces.Select(p => (p.Mesh, p.Color, p.CastsShadow)).Distinct().ToList();
+        return looks.Count(l => l.CastsShadow) + looks.Count + snapshot.Fields.Count(f => f.Plants.Length > 0);
+    }
+
+    /// <summary>Draws the snapshot for the frames and returns the median frame, or NaN when no window opened.</summary>
+    public static double Run(int width, int height, int warmUp, int timed, FarmSnapshot snapshot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        if (!WindowOpener.TryOpen(width, height, "plain farm", new PlatformLog { WriteToConsole = false })) return double.NaN;
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var scene = new Scene(snapshot, width / (float)height);
+            var clock = new FrameClock(warmUp, timed);
+            for (int frame = 1; frame <= warmUp + timed; frame++)
+            {
+                Raylib.BeginDrawing();
+                clock.Mark();
+                scene.Draw(width, height);
+                Raylib.EndDrawing();
+            }
+            return clock.MedianMilliseconds;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The draws of one frame: per mesh and colour a buffer of world matrices; per field a buffer of plants.</summary>
+    private sealed class Scene : IDisposable
+    {
+        private readonly record struct Group(UploadedMesh Mesh, Vector4 Colour, uint Buffer, int Count, bool CastsShadow);
+
+        private readonly record struct Field(UploadedMesh Mesh, Vector4 Ripe, Vector4 Fruit, Vector4 Seed, uint Buffer, int Count);
+
+        private readonly List<Group> _groups = new();
+        private readonly List<Field> _fields = new();
+        private readonly Dictionary<FarmMesh, UploadedMesh> _meshes = new();
+        private readonly Shader _lit, _depth, _crop;
+        private readonly uint _shadowFramebuffer, _shadowDepth;
+        private readonly Matrix4x4 _viewProjection, _lightViewProjection;
+        private readonly Vector3 _eye, _lightDirection;
+
+        public Scene(FarmSnapshot snapshot, float aspect)
+        {
+            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+            _depth = Raylib.LoadShaderFromMemory(LitVertex, DepthFragment);
+            _crop = Raylib.LoadShaderFromMemory(CropVertex, CropFragment);
+            _shadowFramebuffer = Rlgl.LoadFramebuffer();
+            _shadowDepth = Rlgl.LoadTextureDepth(ShadowResolution, ShadowResolution, false);
+            Rlgl.FramebufferAttach(_shadowFramebuffer, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.DisableFramebuffer();
+
+            _eye = snapshot.CameraPosition;
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, snapshot.CameraRotation);
+            Vector3 up = Vector3.Transform(Vector3.UnitY, snapshot.CameraRotation);
+            var view = Matrix4x4.CreateLookAtLeftHanded(_eye, _eye + forward, up);
+            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(snapshot.FieldOfView * MathF.PI / 180f, aspect, 0.3f, 1000f);
+            _viewProjection = view * projection;
+            _lightDirection = snapshot.LightDirection;
+            float reach = forward.Y < -1e-3f ? MathF.Min(-_eye.Y / forward.Y, ShadowExtent * 0.4f) : ShadowExtent * 0.4f;
+            Vector3 focus = _eye + forward * reach;
+            Vector3 lightUp = MathF.Abs(_lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+            _lightViewProjection = Matrix4x4.CreateLookAtLeftHanded(focus - _lightDirection * 60f, focus, lightUp)
+                * Matrix4x4.CreateOrthographicLeftHanded(ShadowExtent, ShadowExtent, 0.1f, 200f);
+
+            var byLook = new Dictionary<(FarmMesh, Furrow.Platform.Rendering.Color, bool), List<Matrix4x4>>();
+            foreach (var piece in snapshot.Pieces)
+            {
+                var key = (piece.Mesh, piece.Color, piece.CastsShadow);
+                if (!byLook.TryGetValue(key, out var worlds)) byLook[key] = worlds = new List<Matrix4x4>();
+                worlds.Add(piece.World);
+            }
+            foreach (var ((mesh, colour, casts), worlds) in byLook)
+            {
+                var uploaded = Upload(mesh);
+                if (uploaded == null) continue;
+                var matrices = worlds.ToArray();
+                uint buffer;
+                fixed (Matrix4x4* p = matrices) buffer = Rlgl.LoadVertexBuffer(p, matrices.Length * 64, false);
+                _groups.Add(new Group(uploaded, colour.ToVector4(), buffer, matrices.Length, casts));
+            }
+            foreach (var field in snapshot.Fields)
+            {
+                var uploaded = Upload(field.Mesh);
+                if (uploaded == null || field.Plants.Length == 0) continue;
+                uint buffer;
+                fixed (Vector4* p = field.Plants) buffer = Rlgl.LoadVertexBuffer(p, field.Plants.Length * 16, false);
+                _fields.Add(new Field(uploaded, field.Ripe.ToVector4(), field.Fruit.ToVector4(), field.Seed.ToVector4(), buffer, field.Plants.Length));
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+
+        private UploadedMesh? Upload(FarmMesh mesh)
+        {
+            if (_meshes.TryGetValue(mesh, out var uploaded)) return uploaded;
+            uploaded = MeshUploader.Upload(mesh.Vertices, mesh.Normals, mesh.Uv, mesh.Triangles, mesh.Name, new PlatformLog { WriteToConsole = false });
+            if (uploaded != null) _meshes[mesh] = uploaded;
+            return uploaded;
+        }
+
+        public void Draw(int width, int height)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableFramebuffer(_shadowFramebuffer);
+            Rlgl.Viewport(0, 0, ShadowResolution, ShadowResolution);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableShader(_depth.Id);
+            SetMatrix(_depth, "viewProjection", _lightViewProjection);
+            foreach (var group in _groups)
+                if (group.CastsShadow) DrawInstanced(group.Mesh, group.Buffer, group.Count, 4, 64);
+            Rlgl.DisableFramebuffer();
+
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.ClearColor(190, 215, 240, 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableShader(_lit.Id);
+            SetMatrix(_lit, "viewProjection", _viewProjection);
+            SetMatrix(_lit, "lightViewProjection", _lightViewProjection);
+            SetVector(_lit, "lightDirection", new Vector4(_lightDirection, 0f), ShaderUniformDataType.Vec3);
+            SetVector(_lit, "eye", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadowDepth);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowMap"), 1, ShaderUniformDataType.Int);
+            int colourLocation = Raylib.GetShaderLocation(_lit, "colour");
+            foreach (var group in _groups)
+            {
+                var colour = group.Colour;
+                Rlgl.SetUniform(colourLocation, &colour, (int)ShaderUniformDataType.Vec4, 1);
+                DrawInstanced(group.Mesh, group.Buffer, group.Count, 4, 64);
+            }
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.EnableShader(_crop.Id);
+            SetMatrix(_crop, "viewProjection", _viewProjection);
+            foreach (var field in _fields)
+            {
+                SetVector(_crop, "ripe", field.Ripe, ShaderUniformDataType.Vec4);
+                SetVector(_crop, "fruit", field.Fruit, ShaderUniformDataType.Vec4);
+                SetVector(_crop, "seed", field.Seed, ShaderUniformDataType.Vec4);
+                DrawInstanced(field.Mesh, field.Buffer, field.Count, 1, 16);
+            }
+            Rlgl.DisableShader();
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        /// <summary>One instanced draw of the mesh, its per-instance input (<paramref name="columns"/> vec4s a copy) read from <paramref name="buffer"/>.</summary>
+        private static void DrawInstanced(UploadedMesh mesh, uint buffer, int count, int columns, int stride)
+        {
+            Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+            Rlgl.EnableVertexBuffer(buffer);
+            for (uint c = 0; c < columns; c++)
+            {
+                Rlgl.EnableVertexAttribute(InstanceLocation + c);
+                Rlgl.SetVertexAttribute(InstanceLocation + c, 4, GlFloat, false, stride, (int)c * 16);
+                Rlgl.SetVertexAttributeDivisor(InstanceLocation + c, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+            for (uint c = 0; c < columns; c++)
+            {
+                Rlgl.SetVertexAttributeDivisor(InstanceLocation + c, 0);
+                Rlgl.DisableVertexAttribute(InstanceLocation + c);
+            }
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableVertexArray();
+        }
+
+        /// <summary>A System.Numerics matrix (row vectors) as the shader's <c>m * v</c> wants it.</summary>
+        private static void SetMatrix(Shader shader, string name, Matrix4x4 m) =>
+            Rlgl.SetUniformMatrix(Raylib.GetShaderLocation(shader, name), Matrix4x4.Transpose(m));
+
+        private static void SetVector(Shader shader, string name, Vector4 v, ShaderUniformDataType type) =>
+            Rlgl.SetUniform(Raylib.GetShaderLocation(shader, name), &v, (int)type, 1);
+
+
+        public void Dispose()
+        {
+            foreach (var group in _groups) Rlgl.UnloadVertexBuffer(group.Buffer);
+            foreach (var field in _fields) Rlgl.UnloadVertexBuffer(field.Buffer);
+            foreach (var mesh in _meshes.Values) mesh.Dispose();
+            Rlgl.UnloadTexture(_shadowDepth);
+            Rlgl.UnloadFramebuffer(_shadowFramebuffer);
+            Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_depth);
+            Raylib.UnloadShader(_crop);
+        }
+    }
+}
