@@ -66,6 +66,15 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     {
         base.Awake();
         _madeRotation = Transform.Rotation;
+        // Heard for the truck's whole life (joining and leaving an event with other listeners would
+        // make a new delegate each trip); only a truck that acts and is not yet satisfied answers.
+        _onCollectedAll = OnTruckCollectedAll;
+        if (_actorTruck != null) _actorTruck.OnCollectedAll += _onCollectedAll;
+    }
+
+    private void OnTruckCollectedAll()
+    {
+        if (_acceptsProduct && !_collectedAll) RaiseActionFinishedEvent();
     }
 
     /// <summary>
@@ -80,7 +89,6 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         _billsDropped = 0;
         _payment = Payment.None;
         _moneyPile = null;
-        if (_actorTruck != null && _onCollectedAll != null) _actorTruck.OnCollectedAll -= _onCollectedAll;
         _UIObject?.SetActive(false);
         _UIFinishedObject?.SetActive(false);
         _triggerObject?.SetActive(false);
@@ -103,12 +111,7 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     public override void Act()
     {
         _acceptsProduct = true;
-        if (_actorTruck != null)
-        {
-            _onCollectedAll ??= RaiseActionFinishedEvent;
-            _actorTruck.OnCollectedAll += _onCollectedAll;
-        }
-        else
+        if (_actorTruck == null)
         {
             KolvoLogger.Error($"{SceneObject.Name}: the truck actor has no truck; it can never be satisfied.", SceneObject);
         }
@@ -127,7 +130,6 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         _UIObject?.SetActive(false);
         _UIFinishedObject?.SetActive(true);
         _animator?.Play("Outro");
-        if (_actorTruck != null && _onCollectedAll != null) _actorTruck.OnCollectedAll -= _onCollectedAll;
     }
 
     public override void Leave()
