@@ -74,15 +74,41 @@ internal sealed class SaveTokenPatcher
             return Generic(typeof(ListShape<>), type.GetGenericArguments()[0]);
         if (type.IsArray && type.GetArrayRank() == 1)
             return Generic(typeof(ArrayShape<>), type.GetElementType()!);
-        if (_resolver.ResolveContract(type) is JsonObjectContract { Converter: null, ExtensionDataGetter: null } contract
-            && !type.IsValueType && contract.OnSerializingCallbacks.Count == 0 && contract.OnSerializedCallbacks.Count == 0)
-            return RecordShape.Make(this, type, contract);
-        return null;
+        if (_resolver.ResolveContract(type) is not JsonObjectContract { Converter: null, ExtensionDataGetter: null } contract
+            || contract.OnSerializingCallbacks.Count > 0 || contract.OnSerializedCallbacks.Count > 0) return null;
+        var members = Members(type, contract);
+        if (members == null) return null;
+        // A record that is a value is read without boxing it, through getters that take it as it is.
+        var shapeType = type.IsValueType ? typeof(StructShape<>).MakeGenericType(type) : typeof(RecordShape);
+        return (Shape)Activator.CreateInstance(shapeType, [members])!;
+    }
+
+    /// <summary>The members a record is written with, in the serializer's order; null when the serializer decides more than names and values.</summary>
+    private Array? Members(Type type, JsonObjectContract contract)
+    {
+        var holder = type.IsValueType ? type : typeof(object);
+        var members = new List<object>();
+        foreach (var property in contract.Properties)
+        {
+            if (property.Ignored || !property.Readable) continue;
+            if (property.ShouldSerialize != null || property.Converter != null || property.DefaultValueHandling != null
+                || property.NullValueHandling != null || property.TypeNameHandling != null) return null;
+            var member = property.DeclaringType?.GetMember(property.UnderlyingName!,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).FirstOrDefault(m => m is FieldInfo or PropertyInfo);
+            var memberType = property.PropertyType;
+            if (member == null || memberType == null) return null;
+            if (!memberType.IsSealed && !IsLeaf(memberType) && memberType != typeof(object) && ShapeOf(memberType) == null) return null;
+            var make = typeof(RecordMember<,>).MakeGenericType(holder, memberType).GetMethod(nameof(RecordMember<int, int>.Make))!;
+            members.Add(make.Invoke(null, [property.PropertyName!, type, member])!);
+        }
+        var array = Array.CreateInstance(typeof(MemberBase<>).MakeGenericType(holder), members.Count);
+        for (int i = 0; i < members.Count; i++) array.SetValue(members[i], i);
+        return array;
     }
 
     private Shape? Generic(Type shapeType, Type element)
     {
-        if (!IsLeaf(element) && element.IsValueType) return null;
+        if (!IsLeaf(element) && element.IsValueType && ShapeOf(element) == null) return null;
         return (Shape)Activator.CreateInstance(shapeType.MakeGenericType(element))!;
     }
 
@@ -94,6 +120,7 @@ internal sealed class SaveTokenPatcher
     private JToken Element<T>(JToken? existing, T value)
     {
         if (value == null) return Null(existing);
+        if (typeof(T).IsValueType && !IsLeaf(typeof(T))) return ((StructShape<T>)ShapeOf(typeof(T))!).Write(this, existing, value);
         if (typeof(T).IsValueType || typeof(T) == typeof(string)) return Value(existing, value);
         var shape = ShapeOf(value.GetType());
         // What this writer does not take is converted as the serializer would (a rare record type, say).
@@ -302,67 +329,62 @@ internal sealed class SaveTokenPatcher
         }
     }
 
-    /// <summary>A record's members, in the serializer's order, each read by a typed getter so that no number is boxed.</summary>
+    /// <summary>A record held by reference: its members, each read by a typed getter so that no number is boxed.</summary>
     private sealed class RecordShape : Shape
     {
-        private readonly RecordMember[] _members;
+        private readonly MemberBase<object>[] _members;
 
-        private RecordShape(RecordMember[] members) => _members = members;
+        public RecordShape(MemberBase<object>[] members) => _members = members;
 
-        public static RecordShape? Make(SaveTokenPatcher patcher, Type type, JsonObjectContract contract)
-        {
-            var members = new List<RecordMember>();
-            foreach (var property in contract.Properties)
-            {
-                if (property.Ignored || !property.Readable) continue;
-                // Conditions, converters and default handling are the serializer's to decide.
-                if (property.ShouldSerialize != null || property.Converter != null || property.DefaultValueHandling != null
-                    || property.NullValueHandling != null || property.TypeNameHandling != null) return null;
-                var member = property.DeclaringType?.GetMember(property.UnderlyingName!,
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).FirstOrDefault(m => m is FieldInfo or PropertyInfo);
-                var memberType = property.PropertyType;
-                if (member == null || memberType == null) return null;
-                if (memberType.IsValueType && !IsLeaf(memberType)) return null;
-                if (!memberType.IsSealed && !IsLeaf(memberType) && memberType != typeof(object) && patcher.ShapeOf(memberType) == null) return null;
-                var make = typeof(TypedMember<>).MakeGenericType(memberType).GetMethod(nameof(TypedMember<int>.Make))!;
-                members.Add((RecordMember)make.Invoke(null, [property.PropertyName!, type, member])!);
-            }
-            return new RecordShape([.. members]);
-        }
-
-        public override JToken Write(SaveTokenPatcher patcher, JToken? existing, object value)
-        {
-            var obj = patcher.ObjectIn(existing);
-            for (int i = 0; i < _members.Length; i++) _members[i].Write(patcher, obj, i, value);
-            patcher.TrimMembers(obj, _members.Length);
-            return obj;
-        }
+        public override JToken Write(SaveTokenPatcher patcher, JToken? existing, object value) =>
+            patcher.WriteMembers(existing, _members, value);
     }
 
-    private abstract class RecordMember
+    /// <summary>A record that is a value: written from the value as it is, never boxed.</summary>
+    private sealed class StructShape<T> : Shape
     {
-        public abstract void Write(SaveTokenPatcher patcher, JObject obj, int index, object record);
+        private readonly MemberBase<T>[] _members;
+
+        public StructShape(MemberBase<T>[] members) => _members = members;
+
+        public override JToken Write(SaveTokenPatcher patcher, JToken? existing, object value) => Write(patcher, existing, (T)value);
+
+        public JObject Write(SaveTokenPatcher patcher, JToken? existing, T value) => patcher.WriteMembers(existing, _members, value);
     }
 
-    private sealed class TypedMember<T> : RecordMember
+    private JObject WriteMembers<THolder>(JToken? existing, MemberBase<THolder>[] members, THolder record)
+    {
+        var obj = ObjectIn(existing);
+        for (int i = 0; i < members.Length; i++) members[i].Write(this, obj, i, record);
+        TrimMembers(obj, members.Length);
+        return obj;
+    }
+
+    private abstract class MemberBase<THolder>
+    {
+        public abstract void Write(SaveTokenPatcher patcher, JObject obj, int index, THolder record);
+    }
+
+    private sealed class RecordMember<THolder, T> : MemberBase<THolder>
     {
         private readonly string _name;
-        private readonly Func<object, T> _get;
+        private readonly Func<THolder, T> _get;
 
-        private TypedMember(string name, Func<object, T> get)
+        private RecordMember(string name, Func<THolder, T> get)
         {
             _name = name;
             _get = get;
         }
 
-        public static TypedMember<T> Make(string name, Type recordType, MemberInfo member)
+        public static RecordMember<THolder, T> Make(string name, Type recordType, MemberInfo member)
         {
-            var record = Expression.Parameter(typeof(object), "record");
-            var read = Expression.MakeMemberAccess(Expression.Convert(record, recordType), member);
-            return new TypedMember<T>(name, Expression.Lambda<Func<object, T>>(read, record).Compile());
+            var record = Expression.Parameter(typeof(THolder), "record");
+            Expression holder = typeof(THolder) == recordType ? record : Expression.Convert(record, recordType);
+            var read = Expression.MakeMemberAccess(holder, member);
+            return new RecordMember<THolder, T>(name, Expression.Lambda<Func<THolder, T>>(read, record).Compile());
         }
 
-        public override void Write(SaveTokenPatcher patcher, JObject obj, int index, object record) =>
+        public override void Write(SaveTokenPatcher patcher, JObject obj, int index, THolder record) =>
             patcher.Member(obj, index, _name, _get(record));
     }
 }
