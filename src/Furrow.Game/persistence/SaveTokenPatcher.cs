@@ -119,12 +119,13 @@ internal sealed class SaveTokenPatcher
     /// <summary>A value of a leaf type, or of any type this writer takes, into <paramref name="existing"/> when it fits.</summary>
     private JToken Element<T>(JToken? existing, T value)
     {
-        if (value == null) return Null(existing);
+        // Compared without boxing: unoptimised code (a debug build) would box a value to test it for null.
+        if (!typeof(T).IsValueType && EqualityComparer<T>.Default.Equals(value, default)) return Null(existing);
         if (typeof(T).IsValueType && !IsLeaf(typeof(T))) return ((StructShape<T>)ShapeOf(typeof(T))!).Write(this, existing, value);
         if (typeof(T).IsValueType || typeof(T) == typeof(string)) return Value(existing, value);
-        var shape = ShapeOf(value.GetType());
+        var shape = ShapeOf(value!.GetType());
         // What this writer does not take is converted as the serializer would (a rare record type, say).
-        return shape != null ? shape.Write(this, existing, value) : JToken.FromObject(value, GameJsonWriter);
+        return shape != null ? shape.Write(this, existing, value!) : JToken.FromObject(value!, GameJsonWriter);
     }
 
     private JValue Value<T>(JToken? existing, T value)
