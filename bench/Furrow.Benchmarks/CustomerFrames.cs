@@ -8,15 +8,17 @@ namespace Furrow.Benchmarks;
 
 /// <summary>
 /// Headless frames of the farm at full trade (<see cref="CustomerLoad"/>: three queues of four trucks,
-/// four assistants working): the median and 99th percentile frame and the bytes a frame allocates,
-/// after a minute of trade has filled the queues and every pool.
+/// four assistants working): the median and 99th percentile frame and what the frames allocate
+/// on the main thread (on average, how many frames allocated anything, and in all), after ten
+/// minutes of trade have filled the queues, every pool and the save document's shapes. Steady
+/// trade allocates nothing: trucks and their loads go back to their pools and the autosave writes
+/// through reused buffers.
 /// </summary>
 internal static class CustomerFrames
 {
-    private const int WarmUpFrames = 3600;
+    private const int WarmUpFrames = 36000;
     private const int TimedFrames = 6000;
 
-    static readonly Dictionary<long,int> DebugSizes = new();
     public static void Run()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-customers-" + Guid.NewGuid().ToString("N"));
@@ -47,14 +49,14 @@ internal static class CustomerFrames
                 if (i < WarmUpFrames) continue;
                 bytes += frameBytes;
                 if (frameBytes > 0) allocatingFrames++;
-                if (frameBytes > 0) { DebugSizes[frameBytes] = DebugSizes.GetValueOrDefault(frameBytes) + 1; }
             }
             clock.Mark();
             int trucks = world.FindAll<Furrow.Game.Customers.Truck>().Count;
             int sellers = world.FindAll<Furrow.Game.Assistants.FarmerAssistantSeller>().Count;
             Console.WriteLine($"Customers: {trucks} trucks at the selling points, {sellers} sellers and the field assistant working; {TimedFrames} headless frames after {WarmUpFrames}");
-            Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms, {bytes / (double)TimedFrames:F1} B/frame allocated on average");
-            Console.WriteLine($"  {allocatingFrames} of {TimedFrames} frames allocated anything; {load.TrucksServed - trucksBefore} trucks were served (each leaving truck is replaced by a new one), {load.FieldsGrown} fields grown, and the autosave wrote every {assets.Save.SaveIntervalSeconds:F0} s");
+            Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms");
+            Console.WriteLine($"  allocated on the main thread: {bytes / (double)TimedFrames:F1} B/frame on average, {bytes} B in all; {allocatingFrames} of {TimedFrames} frames allocated anything");
+            Console.WriteLine($"  {load.TrucksServed - trucksBefore} trucks were served (each leaving truck is replaced by a new one), {load.FieldsGrown} fields grown, and the autosave wrote every {assets.Save.SaveIntervalSeconds:F0} s");
         }
         finally
         {

@@ -21,6 +21,8 @@ internal sealed class CustomerLoad
     public const int TrucksPerQueue = 4;
     private const int FeedBelow = 4;
     private const int CollectAt = 10;
+    // Well above what the buildings, sellers and truck beds hold at once at full trade (some 75).
+    private const int ProductsOutAtMost = 160;
     private static readonly string[] Bought =
     [
         FarmAssets.WheatField2, FarmAssets.WheatField3, FarmAssets.BreadProducer, FieldAssistantBuilder.Id, SellerAssistantBuilder.Id,
@@ -73,6 +75,22 @@ internal sealed class CustomerLoad
         Array.Fill(_sweep, -1);
         foreach (var dropper in world.FindAll<LandResourceDropper>()) dropper._resourceDropPerCut = 0f;
         foreach (var field in _fields) field.OnLandStateChange += state => { if (state == LandState.Harvestable) FieldsGrown++; };
+        FillPools();
+    }
+
+    /// <summary>
+    /// Makes the bills and products that full trade may hold out at once, and gives them back: the
+    /// pools then start where a long run's warm-up leaves them, not short of a rare new peak.
+    /// </summary>
+    private void FillPools()
+    {
+        var bills = new List<MoneyObject>();
+        var money = GlobalObjectPool<MoneyObject>.GetPool()!;
+        for (int i = 0; i < _piles.Count * (CollectAt + MoneyPileBuilder.BillsPerDrop) * 2; i++) bills.Add(money.GetObject()!);
+        foreach (var bill in bills) bill.ReturnToPool();
+        var products = new List<ProductObject>();
+        for (int i = 0; i < ProductsOutAtMost; i++) products.Add(ProductObjectPool.GetObject(_assets.Flour)!);
+        foreach (var product in products) product.ReturnToPool();
     }
 
     /// <summary>Satisfied trucks so far: each gives the same experience, and nothing else does here.</summary>

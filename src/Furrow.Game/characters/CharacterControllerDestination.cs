@@ -83,6 +83,13 @@ public class CharacterControllerDestination : Behaviour, ICharacterMovementContr
         _agent!.SetDestination(destination);
     }
 
+    /// <summary>Drops the destination and the agent's path: the controller stands, as a new one does.</summary>
+    public void ResetDestination()
+    {
+        _reachedDestination = true;
+        if (_agent.IsAlive()) _agent!.ResetPath();
+    }
+
     public void UpdateAgentSpeed()
     {
         if (_agent.IsAlive()) _agent!.Speed = _moveIntensity * BaseMoveSpeed;

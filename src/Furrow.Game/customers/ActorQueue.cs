@@ -71,9 +71,14 @@ public abstract class ActorQueue<T> : Behaviour where T : QueueActor
     /// <summary>Gives a newcomer its spot at once: behind every waiting actor, and behind the served one when there is one.</summary>
     protected virtual void OnNewActorJoinedQueue(T actor)
     {
-        int spot = _currentActor.IsAlive() ? _actorQueue.Count : _actorQueue.Count - 1;
+        int spot = ServedActorIsAbout(actor) ? _actorQueue.Count : _actorQueue.Count - 1;
         OnUpdateActorData(spot, actor);
     }
+
+    // The served actor holds the front while it is about, even when leaving; once put away (an
+    // inactive, pooled actor), or back as the newcomer itself, it holds nothing.
+    private bool ServedActorIsAbout(T newcomer) =>
+        _currentActor.IsAlive() && _currentActor != newcomer && _currentActor!.SceneObject.ActiveInHierarchy;
 
     /// <summary>Sends every waiting actor to its spot, the head to the front.</summary>
     protected virtual void UpdateEveryActorData()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Furrow.Game.Carrying;
 using Furrow.Game.Foundation;
@@ -12,12 +11,13 @@ namespace Furrow.Game.Customers;
 
 /// <summary>
 /// A truck in its queue: at the front it opens its hand-over zone and waits until it has all it
-/// wants; sent away, it drops its bills on the money pile, drives to the leave point and is removed,
-/// its load given back to the product pool first.
+/// wants; sent away, it drops its bills on the money pile, drives to the leave point and goes back
+/// to the truck pool, its load given back to the product pool first. Taken out again, it starts its
+/// trip as a new truck would.
 /// </summary>
 public sealed class Actor_Truck : QueueActorNavmeshBase
 {
-    /// <summary>Seconds from the truck's last bill until it is removed.</summary>
+    /// <summary>Seconds from the truck's last bill until it goes back to its pool.</summary>
     public const float RemoveDelay = 5f;
 
     internal Animator? _animator;
@@ -42,6 +42,11 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     private bool _collectedAll;
     private int _billsDropped;
     private Action? _onCollectedAll;
+    private Tween _bodySnap;
+    private Payment _payment;
+    private int _wakeFrame;
+    private double _wakeAt;
+    private Quaternion _madeRotation = Quaternion.Identity;
 
     /// <summary>False until the truck acts, then true for the rest of its life.</summary>
     public bool AcceptsProduct => _acceptsProduct;
@@ -57,15 +62,56 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
 
     public void SetMoneyPile(IObjectReceiver<MoneyObject>? pile) => _moneyPile = pile;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        _madeRotation = Transform.Rotation;
+        // Heard for the truck's whole life (joining and leaving an event with other listeners would
+        // make a new delegate each trip); only a truck that acts and is not yet satisfied answers.
+        _onCollectedAll = OnTruckCollectedAll;
+        if (_actorTruck != null) _actorTruck.OnCollectedAll += _onCollectedAll;
+    }
+
+    private void OnTruckCollectedAll()
+    {
+        if (_acceptsProduct && !_collectedAll) RaiseActionFinishedEvent();
+    }
+
+    /// <summary>
+    /// Clears what a former trip left: the sale, the signs and zone, the animation, the effects, the
+    /// drive and the body's pose, so that a reused truck is as the pool's template made it.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _acceptsProduct = false;
+        _collectedAll = false;
+        _billsDropped = 0;
+        _payment = Payment.None;
+        _moneyPile = null;
+        _UIObject?.SetActive(false);
+        _UIFinishedObject?.SetActive(false);
+        _triggerObject?.SetActive(false);
+        ResetLook();
+        _characterController?.ResetDestination();
+    }
+
+    private void ResetLook()
+    {
+        Transform.Rotation = _madeRotation;
+        _bodySnap.Kill();
+        if (_truckMesh != null) _truckMesh.LocalRotation = Quaternion.Identity;
+        _animator?.Rebind();
+        _truckGashvebaParticle?.Stop();
+        _truckGashvebaParticle?.Clear();
+        truckReceiveParticle?.Stop();
+        truckReceiveParticle?.Clear();
+    }
+
     public override void Act()
     {
         _acceptsProduct = true;
-        if (_actorTruck != null)
-        {
-            _onCollectedAll ??= RaiseActionFinishedEvent;
-            _actorTruck.OnCollectedAll += _onCollectedAll;
-        }
-        else
+        if (_actorTruck == null)
         {
             KolvoLogger.Error($"{SceneObject.Name}: the truck actor has no truck; it can never be satisfied.", SceneObject);
         }
@@ -84,32 +130,58 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         _UIObject?.SetActive(false);
         _UIFinishedObject?.SetActive(true);
         _animator?.Play("Outro");
-        if (_actorTruck != null && _onCollectedAll != null) _actorTruck.OnCollectedAll -= _onCollectedAll;
     }
 
     public override void Leave()
     {
         _actorTruck?.GoOut();
-        StartRoutine(Pay());
+        _payment = Payment.Bills;
+        PayOn();
     }
 
-    private IEnumerator Pay()
+    // The payment is paced by the frame clock, as a routine's waits are, without starting a routine
+    // (which would be made anew for every trip).
+    protected override void Update()
     {
-        var betweenBills = Wait.Seconds(_moneyDropInterval);
-        for (int i = 0; i < _moneyObjectAmount; i++)
-        {
-            DropBill();
-            _billsDropped++;
-            yield return betweenBills;
-        }
+        if (_payment == Payment.None || Time.FrameCount < _wakeFrame || Time.TimeAsDouble < _wakeAt) return;
+        PayOn();
+    }
 
+    /// <summary>One bill per interval, the wait following the last bill too; then off to the leave point and, later, back to the pool.</summary>
+    private void PayOn()
+    {
+        if (_payment == Payment.Bills)
+        {
+            if (_billsDropped < _moneyObjectAmount)
+            {
+                DropBill();
+                _billsDropped++;
+                WaitFor(_moneyDropInterval);
+                return;
+            }
+            DriveOff();
+            _payment = Payment.DrivingOff;
+            WaitFor(RemoveDelay);
+            return;
+        }
+        _payment = Payment.None;
+        ReturnLoad();
+        if (_actorTruck != null) _actorTruck.ReturnToPool();
+        else World.Destroy(SceneObject);
+    }
+
+    private void WaitFor(float seconds)
+    {
+        _wakeFrame = Time.FrameCount + 1;
+        _wakeAt = Time.TimeAsDouble + seconds;
+    }
+
+    private void DriveOff()
+    {
         if (_leavePoint != null) _characterController?.SetDestination(_leavePoint.Position);
         else KolvoLogger.Warning($"{SceneObject.Name}: the truck has no leave point; it stays where it is.", SceneObject);
         // A snap of the body back to its rest pose after the arrival and departure sways.
-        _truckMesh?.TweenLocalRotate(Quaternion.Identity, 0.001f).SetEase(Ease.InCirc);
-        yield return Wait.Seconds(RemoveDelay);
-        ReturnLoad();
-        World.Destroy(SceneObject);
+        if (_truckMesh != null) _bodySnap = _truckMesh.TweenLocalRotate(Quaternion.Identity, 0.001f).SetEase(Ease.InCirc);
     }
 
     /// <summary>The products in the bed go back to their pool rather than down with the truck.</summary>
@@ -138,4 +210,6 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
         bill.SetPositionAndValue(_moneySpawnPoint != null ? _moneySpawnPoint.Position : Transform.Position, _moneyObjectValue);
         _moneyPile.ReceiveObject(bill);
     }
+
+    private enum Payment { None, Bills, DrivingOff }
 }

@@ -51,6 +51,14 @@ public sealed class ProductTakerTruck : Behaviour
         _productToTakeStack.OnObjectReceiveComplete += _onProductLanded;
     }
 
+    // Each opening of the zone (on this trip or, the truck reused, on a later one) starts as a new
+    // zone does: nobody in it and no countdown. Whoever stands in it is reported entering again.
+    protected override void OnEnable()
+    {
+        _enteredFarmer.Clear();
+        _time = 0f;
+    }
+
     protected override void Update()
     {
         var farmer = CurrentFarmer;

@@ -48,6 +48,7 @@ public abstract class QueueActorNavmeshBase : QueueActor
 
     protected override void OnDisable()
     {
+        _standingRotationTween.Kill();
         if (_characterController.IsAlive() && _onControllerReached != null)
             _characterController!.DestinationReached -= _onControllerReached;
     }

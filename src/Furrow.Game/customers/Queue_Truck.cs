@@ -8,9 +8,13 @@ public sealed class Queue_Truck : ActorQueueNavmeshBase<Actor_Truck>
     internal ObjectStackBase<MoneyObject>? _moneyPile;
 
     private Truck? _currentTruck;
+    private int _currentTrip;
 
-    /// <summary>The truck being served (set just before it acts); it stays until the next truck is about to act.</summary>
-    public Truck? CurrentTruck => _currentTruck;
+    /// <summary>
+    /// The truck being served (set just before it acts); it stays until it goes back to its pool or
+    /// the next truck is about to act.
+    /// </summary>
+    public Truck? CurrentTruck => _currentTruck != null && _currentTruck.Trip == _currentTrip ? _currentTruck : null;
 
     public ObjectStackBase<MoneyObject>? MoneyPile => _moneyPile;
 
@@ -21,6 +25,7 @@ public sealed class Queue_Truck : ActorQueueNavmeshBase<Actor_Truck>
     {
         var actor = CurrentActor!;
         _currentTruck = actor.GetComponent<Truck>();
+        if (_currentTruck != null) _currentTrip = _currentTruck.Trip;
         actor.SetMoneyPile(_moneyPile);
         TruckActs?.Invoke(actor);
     }

@@ -8,8 +8,8 @@ using Furrow.Platform.Core;
 namespace Furrow.Game.Customers;
 
 /// <summary>
-/// A customer that wants a number of one product, drawn when the truck is made, and shows what it
-/// still wants on a sign above it.
+/// A customer that wants a number of one product, drawn each time the pool hands the truck out, and
+/// shows what it still wants on a sign above it. A truck is reused: every trip starts afresh.
 /// </summary>
 public sealed class Truck : PooledObject<Truck>
 {
@@ -23,8 +23,10 @@ public sealed class Truck : PooledObject<Truck>
     internal CharacterControllerDestination? _characterController;
 
     private readonly List<TruckRequirementUI> _requirementsItemsList = new();
+    private int _authoredProductsCount;
     private int _amountNeeded;
     private ProductType? _productNeeded;
+    private int _trip;
 
     public event Action<Truck>? OnDied;
     public event Action? OnCollectedAll;
@@ -32,7 +34,7 @@ public sealed class Truck : PooledObject<Truck>
     /// <summary>Where a seller assistant stands to hand products over.</summary>
     public Transform? TriggerPoint => _triggerPoint;
 
-    /// <summary>The amount drawn when the truck was made.</summary>
+    /// <summary>The amount drawn when the truck was handed out.</summary>
     public int AmountNeeded => _amountNeeded;
 
     public ProductType? ProductNeeded => _productNeeded;
@@ -49,19 +51,42 @@ public sealed class Truck : PooledObject<Truck>
 
     public IReadOnlyList<TruckRequirementUI> RequirementsItems => _requirementsItemsList;
 
+    /// <summary>
+    /// Which trip the truck is on: it goes up each time the truck goes back to its pool, so whoever
+    /// kept the truck of one trip can tell that it is gone, though the object lives on.
+    /// </summary>
+    public int Trip => _trip;
+
     protected override void Awake()
     {
         base.Awake();
+        _authoredProductsCount = _productsAvailable.Count;
+    }
+
+    public override void Spawn()
+    {
+        base.Spawn();
         SetUpTruck();
     }
 
-    /// <summary>Chooses the wanted product among the unlocked ones and the amount, and builds the sign.</summary>
+    public override void Despawn()
+    {
+        _trip++;
+        base.Despawn();
+    }
+
+    /// <summary>
+    /// Chooses the wanted product among the unlocked ones and the amount, and fills the sign; what
+    /// a former trip drew is dropped first.
+    /// </summary>
     public void SetUpTruck()
     {
-        var unlocked = UnlockedProductsManager.instance;
-        var candidates = unlocked != null ? new List<ProductType>(unlocked.ProductsOnOffer) : new List<ProductType>();
+        needProductsList.Clear();
+        _productsAvailable.RemoveRange(_authoredProductsCount, _productsAvailable.Count - _authoredProductsCount);
+        _productNeeded = null;
+        var offered = UnlockedProductsManager.instance?.ProductsOnOffer;
         _amountNeeded = RandomProductAmount();
-        if (candidates.Count > 0) _productsAvailable.Add(candidates[World.Random.Range(0, candidates.Count)]);
+        if (offered is { Count: > 0 }) _productsAvailable.Add(offered[World.Random.Range(0, offered.Count)]);
         if (_productsAvailable.Count == 0)
         {
             KolvoLogger.Error($"{SceneObject.Name}: no product is unlocked, so the truck wants nothing.", SceneObject);
@@ -70,11 +95,14 @@ public sealed class Truck : PooledObject<Truck>
 
         _productNeeded = _productsAvailable[0];
         needProductsList[_productNeeded] = _amountNeeded;
+        int line = 0;
         foreach (var entry in needProductsList)
         {
-            var item = MakeRequirementItem();
+            // The lines of a former trip are shown again rather than made anew.
+            var item = line < _requirementsItemsList.Count ? _requirementsItemsList[line] : MakeRequirementItem();
             if (item == null) continue;
-            _requirementsItemsList.Add(item);
+            if (line == _requirementsItemsList.Count) _requirementsItemsList.Add(item);
+            line++;
             item.Show(entry.Key, entry.Value);
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Furrow.Game.Farming;
 using Furrow.Platform.Core;
 using Furrow.Platform.Rendering;
@@ -11,15 +12,34 @@ namespace Furrow.Game.Customers;
 /// </summary>
 public sealed class TruckRequirementUI : Behaviour
 {
+    // The texts of the small counts a sign shows are made once, not at every hand-over.
+    private const int KeptCounts = 64;
+    private static readonly string?[] s_countTexts = new string?[KeptCounts];
+
     internal Image? resourceImage;
     internal Label? resourceNumberTxt;
     internal WorldText? resourceWorldText;
 
+    private readonly Dictionary<ProductType, string?[]> _worldTexts = new();
+
     public void Show(ProductType product, int amountWanted)
     {
         if (resourceImage != null) resourceImage.Sprite = product.Icon;
-        string count = amountWanted.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (resourceNumberTxt != null) resourceNumberTxt.Text = count;
-        if (resourceWorldText != null) resourceWorldText.Text = count + " " + product;
+        if (resourceNumberTxt != null) resourceNumberTxt.Text = CountText(amountWanted);
+        if (resourceWorldText != null) resourceWorldText.Text = WorldText(product, amountWanted);
     }
+
+    private static bool IsKept(int count) => count >= 0 && count < KeptCounts;
+
+    private static string CountText(int count) =>
+        IsKept(count) ? s_countTexts[count] ??= Format(count) : Format(count);
+
+    private string WorldText(ProductType product, int count)
+    {
+        if (!IsKept(count)) return Format(count) + " " + product;
+        if (!_worldTexts.TryGetValue(product, out var texts)) _worldTexts[product] = texts = new string?[KeptCounts];
+        return texts[count] ??= CountText(count) + " " + product;
+    }
+
+    private static string Format(int count) => count.ToString(CultureInfo.InvariantCulture);
 }

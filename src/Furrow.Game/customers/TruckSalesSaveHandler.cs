@@ -24,7 +24,9 @@ public sealed class TruckSalesSaveHandler : Behaviour
     /// <summary>Most units of each product and most bills a load restores; more is not what trucks hold.</summary>
     internal int _maxSavedAmount = 100;
 
-    private readonly List<Actor_Truck> _servedTrucks = new();
+    // Each served truck with the trip it was served on: a truck back in its pool (its trip moved on) holds nothing of this sale.
+    private readonly List<(Actor_Truck Actor, int Trip)> _servedTrucks = new();
+    private readonly TruckSalesSaveData _saved = new();
     private Action<Actor_Truck>? _onTruckActs;
     private Action? _save;
 
@@ -37,7 +39,7 @@ public sealed class TruckSalesSaveHandler : Behaviour
     protected override void Start()
     {
         if (_queue == null || string.IsNullOrWhiteSpace(_saveKey)) return;
-        _onTruckActs = _servedTrucks.Add;
+        _onTruckActs = TruckActs;
         _queue.TruckActs += _onTruckActs;
         _save = Save;
         SaveManager.OnUpload += _save;
@@ -71,20 +73,26 @@ public sealed class TruckSalesSaveHandler : Behaviour
     /// <summary>Stores what every truck served here holds unpaid or still owes.</summary>
     public void Save()
     {
-        var data = new TruckSalesSaveData();
-        // Served trucks are removed a few seconds after their last bill; until then they are asked.
-        _servedTrucks.RemoveAll(static truck => !truck.IsAlive());
-        foreach (var truck in _servedTrucks)
+        var data = _saved;
+        data.Goods.Clear();
+        data.Bills.Clear();
+        _servedTrucks.RemoveAll(static served => !served.Actor.IsAlive() || TripOf(served.Actor) != served.Trip);
+        foreach (var (truck, _) in _servedTrucks)
         {
-            foreach (var product in truck.UnpaidGoods)
+            var goods = truck.UnpaidGoods;
+            for (int i = 0; i < goods.Count; i++)
             {
-                string? id = product.ProductType?.Resource?.Id;
-                if (id != null) data.Goods[id] = data.Goods.GetValueOrDefault(id) + product.Value;
+                string? id = goods[i].ProductType?.Resource?.Id;
+                if (id != null) data.Goods[id] = data.Goods.GetValueOrDefault(id) + goods[i].Value;
             }
             for (int i = 0; i < truck.BillsOwed; i++) data.Bills.Add(truck.BillValue);
         }
         SaveManager.Upload(_saveKey, data);
     }
+
+    private void TruckActs(Actor_Truck truck) => _servedTrucks.Add((truck, TripOf(truck)));
+
+    private static int TripOf(Actor_Truck truck) => truck._actorTruck != null ? truck._actorTruck.Trip : 0;
 
     private void DropBills(List<int> values)
     {

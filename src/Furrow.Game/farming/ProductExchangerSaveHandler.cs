@@ -21,6 +21,8 @@ public sealed class ProductExchangerSaveHandler : Behaviour
 
     private ProductExchanger? _exchanger;
     private Action? _save;
+    // Filled again at each save: a save makes no new record.
+    private readonly ProductExchangerSaveData _saved = new();
 
     protected override void Awake()
     {
@@ -67,12 +69,10 @@ public sealed class ProductExchangerSaveHandler : Behaviour
     {
         var exchanger = _exchanger;
         if (exchanger?.ProductToTakeStack == null || exchanger.ProductToMakeStack == null) return;
-        SaveManager.Upload(_saveKey, new ProductExchangerSaveData
-        {
-            Input = exchanger.ProductToTakeStack.ObjectCount(),
-            Machine = exchanger.ProductInMachine != null,
-            Output = exchanger.ProductToMakeStack.ObjectCount(),
-        });
+        _saved.Input = exchanger.ProductToTakeStack.ObjectCount();
+        _saved.Machine = exchanger.ProductInMachine != null;
+        _saved.Output = exchanger.ProductToMakeStack.ObjectCount();
+        SaveManager.Upload(_saveKey, _saved);
     }
 
     private int Checked(int count, string pile)

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Json;
@@ -26,7 +24,8 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     private static readonly WorldSlot<JObject> _root = new();
     private static readonly WorldSlot<string> _saveDataPath = new();
     private static readonly WorldSlot<FileStore> _files = new();
-    private static readonly WorldSlot<Task<bool>> _runningWrite = new();
+    private static readonly WorldSlot<SaveFileWriter> _writer = new();
+    private static readonly WorldSlot<SaveTokenPatcher> _patcher = new();
 
     private static readonly JsonSerializer s_writer = GameJson.Serializer;
     private static readonly JsonSerializer s_reader = CreateReader();
@@ -35,7 +34,7 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     public static string? SaveDataPath => _saveDataPath.Value;
 
     /// <summary>Whether an asynchronous write of the file is still under way.</summary>
-    public static bool IsWriting => _runningWrite.Value is { IsCompleted: false };
+    public static bool IsWriting => _writer.Value is { IsCompleted: false };
 
     protected override void Awake()
     {
@@ -75,6 +74,7 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
         JToken value;
         try
         {
+            if (Patcher.TryPatch(Document, key, saveObject)) return;
             value = JToken.FromObject(saveObject, s_writer);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
@@ -84,6 +84,9 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
         }
         Document[key] = value;
     }
+
+    /// <summary>Stores a whole number under <paramref name="key"/>, in place of any earlier value.</summary>
+    public static void Upload(string key, int value) => Patcher.Patch(Document, key, value);
 
     /// <summary>A fresh T read from the value under <paramref name="key"/>; T's default when it is missing or does not convert.</summary>
     public static T? Download<T>(string key)
@@ -117,27 +120,28 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     /// <summary>Writes the whole document to the file before returning; false (logged) when it could not be written.</summary>
     public static bool SaveToStorage()
     {
-        string text = BuildSaveText();
+        var writer = Writer;
+        writer.Fill(Document);
         var files = _files.Value;
         // Without a data folder (some tests) the game runs unsaved by design, as said at start.
         if (files == null) return true;
-        if (files.WriteAllText(SaveFileName, text)) return true;
+        if (writer.Write(files)) return true;
         KolvoLogger.Error("The save file could not be written; the progress stays in memory and the next save writes it again.");
         return false;
     }
 
     /// <summary>
-    /// Builds the document's text now and writes it on a worker; the task ends when the write has
-    /// ended, with whether it succeeded. The document may change meanwhile.
+    /// Builds the document's bytes now and writes them on a worker; the returned write ends when the
+    /// file is written, with whether it succeeded. The document may change meanwhile. The write is
+    /// the same object every time: it is done with once it has ended.
     /// </summary>
-    public static Task<bool> SaveToStorageAsync()
+    public static SaveFileWriter SaveToStorageAsync()
     {
-        string text = BuildSaveText();
+        var writer = Writer;
+        writer.Fill(Document);
         var files = _files.Value;
-        if (files == null) return Task.FromResult(true);
-        var write = files.WriteAllTextAsync(SaveFileName, text);
-        _runningWrite.Value = write;
-        return write;
+        if (files != null) writer.StartWrite(files);
+        return writer;
     }
 
     /// <summary>Deletes the save file, after any write under way has ended. The document is left as it is.</summary>
@@ -148,13 +152,7 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     }
 
     /// <summary>Blocks until an asynchronous write under way has ended.</summary>
-    public static void WaitForWrite()
-    {
-        var write = _runningWrite.Value;
-        if (write == null) return;
-        write.Wait();
-        _runningWrite.Value = null;
-    }
+    public static void WaitForWrite() => _writer.Value?.Wait();
 
     /// <summary>
     /// The document as the file holds it: two spaces a level, a line feed after each line but the
@@ -162,17 +160,18 @@ public sealed class InternalSaveHandler : Singleton<InternalSaveHandler>
     /// </summary>
     public static string BuildSaveText()
     {
-        var builder = new StringBuilder(1024);
-        using (var text = new StringWriter(builder, CultureInfo.InvariantCulture) { NewLine = "\n" })
-        using (var json = new JsonTextWriter(text) { Formatting = Formatting.Indented, Indentation = 2, IndentChar = ' ' })
-        {
-            Document.WriteTo(json);
-        }
-        return builder.ToString();
+        var writer = Writer;
+        writer.Fill(Document);
+        return writer.Text;
     }
+
+    private static SaveFileWriter Writer => _writer.Value ??= new SaveFileWriter();
 
     /// <summary>The world's document; an empty one when no handler was created yet.</summary>
     private static JObject Document => _root.Value ??= new JObject();
+
+    /// <summary>Writes uploaded values into the document in place, so an autosave makes nothing new.</summary>
+    private static SaveTokenPatcher Patcher => _patcher.Value ??= new SaveTokenPatcher(s_writer);
 
     private static JObject ReadSaveFile(FileStore? files, string path)
     {

@@ -19,6 +19,8 @@ public sealed class MoneyStackSaveHandler : Behaviour
 
     private ObjectStackBase<MoneyObject>? _moneyStack;
     private Action? _save;
+    // Filled again at each save: a save makes no new list.
+    private readonly List<int> _values = new();
 
     protected override void Awake()
     {
@@ -90,8 +92,8 @@ public sealed class MoneyStackSaveHandler : Behaviour
     {
         if (_moneyStack == null) return;
         var bills = _moneyStack.GetObjectList();
-        var values = new int[bills.Count];
-        for (int i = 0; i < values.Length; i++) values[i] = bills[i].Value;
-        SaveManager.Upload(_saveKey, values);
+        _values.Clear();
+        for (int i = 0; i < bills.Count; i++) _values.Add(bills[i].Value);
+        SaveManager.Upload(_saveKey, _values);
     }
 }

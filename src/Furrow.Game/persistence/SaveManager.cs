@@ -29,7 +29,7 @@ public sealed class SaveManager : Singleton<SaveManager>
     private WaitForRealSeconds? _autoSaveInterval;
     private WaitUntil? _untilDirty;
     private WaitUntil? _untilWriteEnded;
-    private Task<bool>? _write;
+    private SaveFileWriter? _write;
 
     public static event Action OnDownload
     {
@@ -60,6 +60,13 @@ public sealed class SaveManager : Singleton<SaveManager>
     {
         SetDirty();
         InternalSaveHandler.Upload(key, saveObject);
+    }
+
+    /// <summary>Marks the data dirty, then stores <paramref name="value"/> under <paramref name="key"/>.</summary>
+    public static void Upload(string key, int value)
+    {
+        SetDirty();
+        InternalSaveHandler.Upload(key, value);
     }
 
     public static T? Download<T>(string key) => InternalSaveHandler.Download<T>(key);
@@ -146,7 +153,7 @@ public sealed class SaveManager : Singleton<SaveManager>
         if (!InternalSaveHandler.SaveToStorage()) _dirty = true;
     }
 
-    public Task<bool> UploadDataAndSaveToStorageAsync()
+    public SaveFileWriter UploadDataAndSaveToStorageAsync()
     {
         UploadData();
         _dirty = false;
@@ -188,7 +195,7 @@ public sealed class SaveManager : Singleton<SaveManager>
         var write = _write;
         _write = null;
         if (write == null) return;
-        if (write is { IsCompletedSuccessfully: true, Result: true }) return;
+        if (write.Succeeded) return;
         KolvoLogger.Error("Autosave could not write the save file; the next save writes it again.");
         _dirty = true;
     }

@@ -65,9 +65,9 @@ public sealed class UnlockableManager : Singleton<UnlockableManager>
     /// <summary>Stores, for every id of the database, whether it is unlocked; saved ids no longer in the database are dropped.</summary>
     public void SaveToDatabase()
     {
-        var saveData = new Dictionary<string, UnlockableObjectSaveData>(_liveObjectOrder.Count);
-        foreach (var liveObject in _liveObjectOrder) saveData[liveObject.Id] = liveObject.GetSaveData();
-        _saveData = saveData;
+        // Refilled in place, in the database's order, so that a save makes no new map.
+        _saveData.Clear();
+        foreach (var liveObject in _liveObjectOrder) _saveData[liveObject.Id] = liveObject.GetSaveData();
         SaveManager.Upload(_saveSystemKey, _saveData);
     }
 

@@ -122,6 +122,18 @@ public sealed class Animator : Behaviour
         _stateTimes[layer] = 0f;
     }
 
+    /// <summary>
+    /// Back to how the animator began, for an object that is used again: every parameter unset and
+    /// no state playing on any layer. The layers and their weights stay as set.
+    /// </summary>
+    public void Rebind()
+    {
+        _parameters.Clear();
+        Array.Clear(_stateNames);
+        Array.Clear(_stateHashes);
+        Array.Clear(_stateTimes);
+    }
+
     public string? GetCurrentStateName(int layer = 0) => CheckLayer(layer, "GetCurrentStateName") ? _stateNames[layer] : null;
 
     public int GetCurrentStateHash(int layer = 0) => CheckLayer(layer, "GetCurrentStateHash") ? _stateHashes[layer] : 0;

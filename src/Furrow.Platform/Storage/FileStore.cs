@@ -188,7 +188,13 @@ public sealed partial class FileStore
     /// Writes the whole text atomically, creating the file's folder when needed. Waits for earlier
     /// asynchronous writes to the same path first. False (error logged, old file intact) on failure.
     /// </summary>
-    public bool WriteAllText(string path, string text)
+    public bool WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>
+    /// Writes the bytes as the whole file, atomically, as <see cref="WriteAllText"/> writes text
+    /// (which it writes as UTF-8 without a byte order mark).
+    /// </summary>
+    public bool WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string? full = Resolve(path);
         if (full == null) return false;
@@ -202,7 +208,7 @@ public sealed partial class FileStore
         previous.Wait();
         try
         {
-            return WriteAtomically(full, text);
+            return WriteAtomically(full, bytes);
         }
         finally
         {
@@ -221,7 +227,7 @@ public sealed partial class FileStore
         lock (_queueGate)
         {
             var write = LastWrite(full).ContinueWith(
-                _ => WriteAtomically(full, text), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+                _ => WriteAtomically(full, Utf8NoBom.GetBytes(text)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             _lastWrite[full] = write;
             return write;
         }
@@ -400,7 +406,7 @@ public sealed partial class FileStore
 
     private Task LastWrite(string full) => _lastWrite.TryGetValue(full, out var task) ? task : Task.CompletedTask;
 
-    private bool WriteAtomically(string full, string text)
+    private bool WriteAtomically(string full, ReadOnlySpan<byte> bytes)
     {
         if (string.Equals(full, _realRoot, PathComparison))
         {
@@ -414,8 +420,7 @@ public sealed partial class FileStore
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = Utf8NoBom.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);

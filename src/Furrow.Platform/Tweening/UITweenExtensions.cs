@@ -42,7 +42,9 @@ public static class UITweenExtensions
             engine.Warn($"{what} tween without a live target; no tween was made.");
             return default;
         }
-        if (!engine.CheckValue(new Vector4(to, 0f), what + " tween")) return default;
+        // The label is put together only for the warning, so a tween allocates nothing.
+        bool finite = float.IsFinite(to.X) && float.IsFinite(to.Y) && float.IsFinite(to.Z);
+        if (!finite && !engine.CheckValue(new Vector4(to, 0f), what + " tween")) return default;
         var node = engine.RentTween(kind, target, duration);
         node.Value = to;
         return new Tween(node);

@@ -20,12 +20,16 @@ namespace Furrow.Game.Tests.Customers;
 /// The product and money pools, wheat and flour counted by resources, both unlocked, a baked
 /// navigation grid and a truck pool whose trucks drive at 8 units a second, with a sign line per
 /// wanted product, a hand-over zone and a product stack inside. A queue, money pile, spawner and
-/// farmer are added by the tests.
+/// farmer are added by the tests. With <c>reused</c>, every truck handed out has made a whole trip
+/// before (served, paid, back in the pool), so tests show that a reused truck behaves as a new one.
 /// </summary>
 public sealed class TruckFixture
 {
-    public TruckFixture(int maxProducts = 5, int bills = 3, float billInterval = 0.2f, float pickInterval = 0.5f)
+    private readonly bool _reused;
+
+    public TruckFixture(int maxProducts = 5, int bills = 3, float billInterval = 0.2f, float pickInterval = 0.5f, bool reused = false)
     {
+        _reused = reused;
         Carry = new CarryFixture();
         Wheat.Resource = new Resource { _id = "wheat" };
         Flour.Resource = new Resource { _id = "flour" };
@@ -42,7 +46,32 @@ public sealed class TruckFixture
     public ProductType Flour => Carry.Flour;
     public float Now => World.Time.Time;
 
-    public Truck Truck() => Trucks.GetObject()!;
+    public Truck Truck() => _reused ? ReusedTruck() : Trucks.GetObject()!;
+
+    /// <summary>A truck that was served in full, paid and went back to the pool, taken out again.</summary>
+    public Truck ReusedTruck()
+    {
+        var truck = Trucks.GetObject()!;
+        var actor = Actor(truck);
+        var product = truck.ProductNeeded!;
+        product.Resource!.Amount = truck.AmountRemaining;
+        var farmer = Farmer(Vector3.Zero);
+        var pile = MoneyPile(new Vector3(30f, 0f, 30f));
+        actor.SetMoneyPile(pile);
+        actor._leavePoint = farmer.Transform;
+        actor.Act();
+        while (truck.AmountRemaining > 0) Assert.True(Taker(truck).TakeFromPlayer(farmer));
+        actor.Leave();
+        RunUntil(() => !truck.SceneObject.ActiveSelf);
+        while (pile.GetObject() is { } bill) bill.ReturnToPool();
+        World.Destroy(pile.SceneObject);
+        World.Destroy(farmer.SceneObject);
+        Scene.Step();
+
+        var again = Trucks.GetObject()!;
+        Assert.Same(truck, again);
+        return again;
+    }
 
     public static Actor_Truck Actor(Truck truck) => truck.GetComponent<Actor_Truck>()!;
 

@@ -48,10 +48,12 @@ public class TruckTests
         Assert.Equal(["Flour", "Wheat"], first.Select(w => w.Item1).Distinct().Order());
     }
 
-    [Fact]
-    public void A_player_with_three_of_five_wanted_hands_over_three_an_interval_apart_and_the_truck_waits()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_with_three_of_five_wanted_hands_over_three_an_interval_apart_and_the_truck_waits(bool reused)
     {
-        var f = new TruckFixture(pickInterval: 0.5f);
+        var f = new TruckFixture(reused: reused, pickInterval: 0.5f);
         var truck = f.Truck();
         var product = truck.ProductNeeded!;
         truck.needProductsList[product] = 5;
@@ -75,10 +77,12 @@ public class TruckTests
         Assert.Equal(0, finished);
     }
 
-    [Fact]
-    public void Nothing_is_handed_over_before_the_truck_acts_or_once_the_farmer_has_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_is_handed_over_before_the_truck_acts_or_once_the_farmer_has_left(bool reused)
     {
-        var f = new TruckFixture(pickInterval: 0.2f);
+        var f = new TruckFixture(reused: reused, pickInterval: 0.2f);
         var truck = f.Truck();
         var product = truck.ProductNeeded!;
         product.Resource!.Amount = 10;
@@ -96,10 +100,12 @@ public class TruckTests
         Assert.Equal(10, product.Resource.Amount); // nobody in the zone
     }
 
-    [Fact]
-    public void The_sign_counts_down_at_each_hand_over_before_the_product_lands_and_the_finished_sign_replaces_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sign_counts_down_at_each_hand_over_before_the_product_lands_and_the_finished_sign_replaces_it(bool reused)
     {
-        var f = new TruckFixture(maxProducts: 2, pickInterval: 0.5f); // always wants 1
+        var f = new TruckFixture(reused: reused, maxProducts: 2, pickInterval: 0.5f); // always wants 1
         var truck = f.Truck();
         var product = truck.ProductNeeded!;
         truck.needProductsList[product] = 3;
@@ -149,10 +155,12 @@ public class TruckTests
         Assert.Contains(f.Scene.Errors, e => e.Contains("no product is unlocked"));
     }
 
-    [Fact]
-    public void A_seller_hand_over_takes_the_top_of_the_carried_stack_and_leaves_every_count_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seller_hand_over_takes_the_top_of_the_carried_stack_and_leaves_every_count_alone(bool reused)
     {
-        var f = new TruckFixture(maxProducts: 2);
+        var f = new TruckFixture(reused: reused, maxProducts: 2);
         var truck = f.Truck();
         var product = truck.ProductNeeded!;
         truck.needProductsList[product] = 3;
@@ -172,10 +180,12 @@ public class TruckTests
         Assert.Equal("2", TruckFixture.Sign(truck).Text);
     }
 
-    [Fact]
-    public void A_leaving_truck_reports_at_once_pays_bills_of_two_an_interval_apart_then_drives_off_and_is_removed_five_seconds_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_leaving_truck_reports_at_once_pays_bills_of_two_an_interval_apart_then_drives_off_and_goes_back_to_its_pool_five_seconds_later(bool reused)
     {
-        var f = new TruckFixture(bills: 3, billInterval: 0.2f);
+        var f = new TruckFixture(reused: reused, bills: 3, billInterval: 0.2f);
         var pile = f.MoneyPile(new Vector3(5f, 0f, 0f));
         var truck = f.Truck();
         var actor = TruckFixture.Actor(truck);
@@ -184,6 +194,7 @@ public class TruckTests
         actor.SetMoneyPile(pile);
         int died = 0;
         truck.OnDied += t => { Assert.Same(truck, t); died++; };
+        float start = f.Now;
 
         actor.Leave();
         Assert.Equal(1, died);
@@ -196,19 +207,21 @@ public class TruckTests
 
         var agent = truck.GetComponent<Furrow.Platform.Navigation.NavAgent>()!;
         f.RunUntil(() => agent.Destination == actor._leavePoint.Position);
-        float left = f.Now;
+        float left = f.Now - start;
         Assert.InRange(left, 0.6f - 1e-3f, 0.6f + 1f / 60f + 1e-3f); // the wait follows the last bill too
         f.Run(1f);
         Assert.True(truck.Transform.Position.Z > 1f);
         f.Run(3.8f);
-        Assert.True(truck.IsAlive());
+        Assert.True(truck.SceneObject.ActiveSelf);
         f.Run(0.4f);
-        Assert.False(truck.IsAlive());
+        Assert.True(truck.IsAlive());
+        Assert.False(truck.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Trucks._objectPool.CountInactive);
         Assert.Equal(3, pile.ObjectCount());
     }
 
     [Fact]
-    public void The_products_in_a_leaving_trucks_bed_go_back_to_their_pool_so_served_trucks_make_no_new_ones()
+    public void A_served_truck_and_the_products_in_its_bed_go_back_to_their_pools_so_served_trucks_make_no_new_ones()
     {
         var f = new TruckFixture(bills: 1, billInterval: 0.1f);
         var pile = f.MoneyPile(new Vector3(5f, 0f, 0f));
@@ -232,11 +245,48 @@ public class TruckTests
             actor.Leave();
             f.Run(Actor_Truck.RemoveDelay + 0.5f);
 
-            Assert.False(truck.IsAlive());
+            Assert.False(truck.SceneObject.ActiveSelf);
+            Assert.Equal(1, f.Trucks._objectPool.CountAll);
             Assert.All(load, p => Assert.True(p.IsAlive() && !p.SceneObject.ActiveSelf && p.Transform.Parent == null));
             Assert.Equal(pool.CountAll, pool.CountInactive);
             made.Add(pool.CountAll);
         }
         Assert.Equal([2, 2, 2], made);
+    }
+
+    [Fact]
+    public void A_reused_truck_starts_its_trip_as_a_new_truck_does()
+    {
+        var f = new TruckFixture();
+        var reused = f.ReusedTruck();
+        var fresh = f.Trucks.GetObject()!;
+        Assert.NotSame(reused, fresh);
+
+        foreach (var truck in new[] { reused, fresh })
+        {
+            var actor = TruckFixture.Actor(truck);
+            Assert.True(truck.SceneObject.ActiveSelf);
+            Assert.Single(truck.needProductsList);
+            Assert.Equal(truck.AmountNeeded, truck.AmountRemaining);
+            Assert.Single(truck.RequirementsItems);
+            Assert.Equal(truck.AmountNeeded.ToString(CultureInfo.InvariantCulture), TruckFixture.Sign(truck).Text);
+            Assert.False(actor.AcceptsProduct);
+            Assert.Empty(actor.UnpaidGoods);
+            Assert.Equal(0, actor.BillsOwed);
+            Assert.Empty(actor._load!.GetObjectList());
+            Assert.False(actor._UIObject!.ActiveSelf);
+            Assert.False(actor._UIFinishedObject!.ActiveSelf);
+            Assert.False(actor._triggerObject!.ActiveSelf);
+            Assert.Null(TruckFixture.Taker(truck).CurrentFarmer);
+            Assert.Null(actor._animator!.GetCurrentStateName());
+            Assert.False(actor._animator.IsTriggerSet("Arrived"));
+            Assert.False(actor._truckGashvebaParticle!.IsAlive);
+            Assert.False(actor.truckReceiveParticle!.IsAlive);
+            Assert.Equal(Quaternion.Identity, truck.Transform.Rotation);
+            Assert.Equal(Quaternion.Identity, actor._truckMesh!.LocalRotation);
+            Assert.False(truck.GetComponent<Furrow.Platform.Navigation.NavAgent>()!.HasPath);
+        }
+        Assert.Equal(1, reused.Trip);
+        Assert.Equal(0, fresh.Trip);
     }
 }

@@ -97,6 +97,61 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal("{\n  \"first\": [\n    9\n  ],\n  \"second\": 2\n}", _save.SaveText);
     }
 
+    /// <summary>
+    /// Values stored again and again are written into the tokens already there; whatever changed
+    /// between stores (numbers, flags, text, members that come, go and come back in another order,
+    /// lists that grow and shrink, records that are values, a record set to null and back), the
+    /// document reads as one built afresh from the same values, and the file matches it.
+    /// </summary>
+    [Fact]
+    public void Values_stored_again_and_again_read_as_if_each_were_stored_afresh()
+    {
+        _save.AddHandler();
+        var sample = new Sample();
+        var points = new Dictionary<string, Point> { ["a"] = new(1, 2) };
+        var fresh = new Newtonsoft.Json.Linq.JObject();
+        void Store(int level)
+        {
+            InternalSaveHandler.Upload("sample", sample);
+            InternalSaveHandler.Upload("points", points);
+            InternalSaveHandler.Upload("level", level);
+            fresh["sample"] = Newtonsoft.Json.Linq.JToken.FromObject(sample, Furrow.Platform.Json.GameJson.Serializer);
+            fresh["points"] = Newtonsoft.Json.Linq.JToken.FromObject(points, Furrow.Platform.Json.GameJson.Serializer);
+            fresh["level"] = level;
+            Assert.True(InternalSaveHandler.SaveToStorage());
+            Assert.Equal(fresh.ToString(Formatting.Indented).Replace("\r\n", "\n", StringComparison.Ordinal), _save.SaveText);
+        }
+
+        Store(1);
+        sample.count = 40;
+        sample.open = false;
+        sample.label = null!;
+        points["a"] = new(3, 4);
+        Store(2);
+        sample.map.Remove("a");
+        sample.map["c"] = 9;
+        sample.map["a"] = 3;
+        points["b"] = new(0, 0);
+        Store(2);
+        sample.values = [1];
+        sample.none = [4, 4, 4, 4];
+        sample.label = "silo";
+        Store(300);
+        sample.values = [1, 2, 3, 4, 5, 6];
+        sample.none = [];
+        sample.nested.flags["field_3"] = new Flag();
+        sample.nested.flags["field_2"].Unlocked = false;
+        points.Remove("a");
+        Store(-1);
+        sample.nested.flags.Clear();
+        sample.map.Clear();
+        sample.nested = null!;
+        Store(0);
+        sample.nested = new Nested();
+        sample.map["a"] = int.MinValue;
+        Store(int.MaxValue);
+    }
+
     [Fact]
     public void A_stored_value_is_a_snapshot_and_each_download_is_a_fresh_object()
     {

@@ -38,6 +38,24 @@ public class UITweenTests
         Assert.Equal(1f, material.GetFloat("_Fill"), 4);
     }
 
+    /// <summary>A gauge that refills at every step starts a tween each time: once the pool holds one, that makes nothing.</summary>
+    [Fact]
+    public void Starting_a_fill_again_allocates_nothing_once_a_tween_was_made()
+    {
+        var t = new TestWorld();
+        var image = t.Create("Gauge").AddComponent<Image>();
+        image.TweenFillAmount(0.5f, 0.1f).SetEase(Ease.InCirc);
+        t.Frames(3, 0.1f);
+
+        long start = Furrow.Tests.ThreadAllocations.Start();
+        image.TweenFillAmount(0.25f, 0.1f).SetEase(Ease.InCirc);
+        long bytes = Furrow.Tests.ThreadAllocations.Since(start);
+
+        Assert.Equal(0, bytes);
+        t.Frames(3, 0.1f);
+        Assert.Equal(0.25f, image.FillAmount, 4);
+    }
+
     [Fact]
     public void An_authored_curve_eases_a_tween_and_a_destroyed_element_ends_it_quietly()
     {
