@@ -4,6 +4,7 @@ using Furrow.Content.Bots;
 using Furrow.Content.Farm;
 using Furrow.Game.Customers;
 using Furrow.Game.Progression;
+using Furrow.Game.Tutorial;
 using Furrow.Platform.Core;
 
 namespace Furrow.Pacing;
@@ -11,13 +12,16 @@ namespace Furrow.Pacing;
 /// <summary>
 /// The course of a play bot's run, for the pacing report: game time, money, level, experience and the
 /// goods made and sold of each product so far, a row every <see cref="SampleSeconds"/> of game time
-/// and one at each unlock. Goods made are those that came into the farm's counts (cut off a field or
+/// and one at each milestone: every unlock, the tutorial's end, every upgrade level bought
+/// ("speed_upgrade_2") and the moment nothing is left locked ("everything_unlocked"). Goods made are those that came into the farm's counts (cut off a field or
 /// taken off a building); goods sold are those the trucks took.
 /// </summary>
 internal sealed class PacingLog
 {
     public const float SampleSeconds = 5f;
     public const string FileName = "pacing.csv";
+    public const string TutorialDone = "tutorial_done";
+    public const string EverythingUnlocked = "everything_unlocked";
 
     private readonly World _world;
     private readonly FarmAssets _assets;
@@ -29,6 +33,9 @@ internal sealed class PacingLog
     private Queue_Truck[] _queues = [];
     private Truck?[] _served = [];
     private int[] _remaining = [];
+    private int[]? _upgradeLevels;
+    private bool _tutorialOpen;
+    private bool _everythingUnlocked;
     private int _unlocksSeen;
     private float _nextSample;
 
@@ -51,10 +58,58 @@ internal sealed class PacingLog
         CountMade();
         CountSold();
         float now = _world.Time.Time;
-        while (_unlocksSeen < _bot.Unlocks.Count) AddRow(now, _bot.Unlocks[_unlocksSeen++].Id);
+        ObserveTutorial(now);
+        if (_unlocksSeen < _bot.Unlocks.Count)
+        {
+            while (_unlocksSeen < _bot.Unlocks.Count) AddRow(now, _bot.Unlocks[_unlocksSeen++].Id);
+            if (!_everythingUnlocked && NothingLocked()) AddRow(now, EverythingUnlocked);
+        }
+        ObserveUpgrades(now);
         if (now < _nextSample) return;
         AddRow(now, "");
         _nextSample = now + SampleSeconds;
+    }
+
+    /// <summary>The tutorial's end, when this run played it.</summary>
+    private void ObserveTutorial(float now)
+    {
+        bool finished = TutorialManager.Instance?.IsFinished ?? true;
+        if (!finished) _tutorialOpen = true;
+        else if (_tutorialOpen)
+        {
+            _tutorialOpen = false;
+            AddRow(now, TutorialDone);
+        }
+    }
+
+    /// <summary>Each upgrade level bought since the last frame; the levels held at the start are no milestones.</summary>
+    private void ObserveUpgrades(float now)
+    {
+        var upgrades = _assets.Upgrades.Upgrades;
+        if (_upgradeLevels == null)
+        {
+            _upgradeLevels = new int[upgrades.Count];
+            for (int i = 0; i < upgrades.Count; i++) _upgradeLevels[i] = upgrades[i].CurrentUpgradeIndex;
+        }
+        for (int i = 0; i < upgrades.Count; i++)
+        {
+            while (_upgradeLevels[i] < upgrades[i].CurrentUpgradeIndex)
+            {
+                _upgradeLevels[i]++;
+                // Index 0 is the first level, had from the start: index 1 is the second.
+                AddRow(now, string.Create(CultureInfo.InvariantCulture, $"{upgrades[i].Id}_{_upgradeLevels[i] + 1}"));
+            }
+        }
+    }
+
+    private bool NothingLocked()
+    {
+        var manager = UnlockableManager.Instance;
+        if (manager == null) return false;
+        foreach (var entry in _assets.Unlockables.Unlockables)
+            if (manager.GetLiveObject(entry.Id) is { Unlocked: false }) return false;
+        _everythingUnlocked = true;
+        return true;
     }
 
     private void CountMade()

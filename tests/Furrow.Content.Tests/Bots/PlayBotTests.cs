@@ -63,6 +63,7 @@ public sealed partial class PlayBotTests
         var samples = cells.Where(c => c[4].Length == 0).Select(c => double.Parse(c[0], CultureInfo.InvariantCulture)).ToList();
         Assert.InRange(samples.Count, (int)(minutes * 12) - 1, (int)(minutes * 12) + 1);
         Assert.All(samples.Zip(samples.Skip(1)), p => Assert.InRange(p.Second - p.First, 4.9, 5.1));
+        // Past the tutorial and with no money for an upgrade, its milestones are its unlocks.
         Assert.Equal(unlocks.Select(u => (Math.Round(u.Seconds, 1), u.Id)), cells.Where(c => c[4].Length > 0).Select(c => (double.Parse(c[0], CultureInfo.InvariantCulture), c[4])));
         // Wheat was cut and sold before the second field could be paid for.
         var last = cells[^1];
@@ -89,6 +90,7 @@ public sealed partial class PlayBotTests
         var summary = File.ReadAllLines(Path.Combine(report, "pacing-summary.csv"));
         Assert.Equal("milestone,reached,seeds,p10_seconds,p50_seconds,p90_seconds", summary[0]);
         // Both play the tutorial (about 80 s) and pay the second field within their two minutes.
+        Assert.Contains(summary, l => l.StartsWith("tutorial_done,2,2,", StringComparison.Ordinal));
         var field = summary.Single(l => l.StartsWith("wheat_field_2,", StringComparison.Ordinal)).Split(',');
         Assert.Equal(["2", "2"], field[1..3]);
         var (p10, p50, p90) = (double.Parse(field[3], CultureInfo.InvariantCulture), double.Parse(field[4], CultureInfo.InvariantCulture), double.Parse(field[5], CultureInfo.InvariantCulture));
