@@ -81,9 +81,9 @@ internal sealed class LauncherProcess : IDisposable
     /// <summary>A data folder path of its own for a child, not made yet.</summary>
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "furrow-child-" + Guid.NewGuid().ToString("N"));
 
-    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
+    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null, bool passDataDir = true)
     {
-        using var child = Start(args, environment, dataDir);
+        using var child = Start(args, environment, dataDir, passDataDir);
         int code = child.WaitForExit();
         return (code, child.Lines);
     }

@@ -190,6 +190,21 @@ public sealed partial class PlayBotTests
     }
 
     [Theory]
+    [InlineData("--seeds needs a range", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "5..4", "--report", "r")]
+    [InlineData("--seeds needs a range", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0-3", "--report", "r")]
+    [InlineData("--seeds goes with --bot play and --report", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0..3")]
+    [InlineData("--seeds gives each run its seed", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0..3", "--report", "r", "--seed", "2")]
+    [InlineData("--report goes with --bot play", "--headless", "--bot", "tutorial", "--report", "r")]
+    [InlineData("--report needs a folder", "--headless", "--bot", "play", "--minutes", "1", "--report")]
+    public void A_pacing_report_asked_for_wrongly_is_refused_with_the_reason_and_exit_2(string reason, params string[] args)
+    {
+        var (code, lines) = LauncherProcess.Run(args, passDataDir: false);
+
+        Assert.Equal(2, code);
+        Assert.Contains(lines, l => l.StartsWith(reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("--headless", "--bot", "play")]
     [InlineData("--headless", "--bot", "play", "--minutes", "0")]
     [InlineData("--headless", "--bot", "play", "--minutes", "ten")]
