@@ -13,10 +13,24 @@ internal static class ManySeeds
     /// <summary>Runs every seed of <paramref name="options"/>; 0 when every run played its minutes out, 1 otherwise.</summary>
     public static int Run(LaunchOptions options)
     {
+        try
+        {
+            return RunSeeds(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pacing: the report folder '{options.ReportDir}' cannot be written: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunSeeds(LaunchOptions options)
+    {
         string report = options.ReportDir!;
         var (first, last) = options.Seeds!.Value;
         var seeds = Enumerable.Range(first, last - first + 1).ToList();
         var codes = new int[seeds.Count];
+        Directory.CreateDirectory(report);
         Console.WriteLine($"Pacing: {seeds.Count} seeds, {Environment.ProcessorCount} at a time, into {report}");
         Parallel.For(0, seeds.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
             i => codes[i] = RunSeed(options, seeds[i]));
