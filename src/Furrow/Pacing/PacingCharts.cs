@@ -21,16 +21,18 @@ internal static class PacingCharts
         var level = plot.Add.ScatterLine(minutes, [.. rows.Select(r => (double)r.Level)]);
         level.LegendText = "level";
         level.Axes.YAxis = plot.Axes.Right;
+        // The milestones' names stand in the headroom above the money, reading downwards from the top.
+        double top = Math.Max(10, rows.Count == 0 ? 0 : rows.Max(r => r.Money)) * 1.7;
         foreach (var row in rows.Where(r => r.Unlock.Length > 0))
         {
             var line = plot.Add.VerticalLine(row.Seconds / 60.0, 1f, Colors.Gray.WithAlpha(0.5));
             line.LinePattern = LinePattern.Dotted;
-            line.LabelText = row.Unlock;
-            line.LabelRotation = -90;
-            line.LabelAlignment = Alignment.UpperLeft;
-            line.LabelOppositeAxis = true;
-            line.LabelFontSize = 9;
+            var name = plot.Add.Text(row.Unlock, row.Seconds / 60.0, top);
+            name.LabelRotation = 90;
+            name.LabelFontSize = 9;
+            name.LabelAlignment = Alignment.LowerLeft;
         }
+        plot.Axes.SetLimitsY(0, top * 1.02, plot.Axes.Left);
         plot.Title("Pacing of one run");
         plot.XLabel("game minutes");
         plot.Axes.Left.Label.Text = "money";
