@@ -3,6 +3,7 @@ using Furrow.Content.Bots;
 using Furrow.Content.Farm;
 using Furrow.Content.Scenes;
 using Furrow.Game.Persistence;
+using Furrow.Pacing;
 using Furrow.Platform.Core;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Hosting;
@@ -33,6 +34,7 @@ internal static class GameLauncher
         // log file open next; the launcher's tests take the log file as the sign to signal.)
         using var signals = new ShutdownSignals();
         if (options.ReplayPath != null) return Replay(options.ReplayPath);
+        if (options.Seeds != null) return ManySeeds.Run(options);
         var host = CreateHost(options.Seed, new FarmOptions(options.FieldDemo, options.AssetsDir, options.Debug), options.DataDir, out var folder, out var assets, out int refused);
         if (folder == null) return refused;
         using var held = folder;
@@ -127,6 +129,7 @@ internal static class GameLauncher
         var world = host.World;
         bool play = options.Bot == LaunchOptions.PlayBot;
         IPlayerBot bot = play ? new PlayBot(world, assets, Console.Out, options.Minutes!.Value) : new TutorialBot(world, assets, Console.Out);
+        var pacing = options.ReportDir != null ? new PacingLog(world, assets, (PlayBot)bot) : null;
         // The play bot ends itself when its minutes are up; the frames only stop one that hangs.
         float seconds = play ? options.Minutes!.Value * 60f + 60f : BotSeconds;
         int frames = options.Frames ?? (int)MathF.Min(int.MaxValue, MathF.Ceiling(seconds / MathF.Min(options.FrameTime, GameClock.MaximumDeltaTime)));
@@ -136,9 +139,11 @@ internal static class GameLauncher
             bot.Tick();
             beforeFrame?.Invoke(world);
             host.Step(options.FrameTime);
+            pacing?.Observe();
             ran++;
         }
         EndHeadless(host, ran);
+        if (pacing != null && !PacingReport.Write(pacing, options.ReportDir!)) return 1;
         if (bot.IsDone) return 0;
         Console.Error.WriteLine(bot.Stuck != null
             ? $"Bot: {bot.Stuck}"

@@ -37,6 +37,12 @@ internal sealed class LaunchOptions
     /// <summary>Minutes of game time the play bot plays.</summary>
     public float? Minutes { get; private set; }
 
+    /// <summary>The folder the play bot's pacing report is written to, or none.</summary>
+    public string? ReportDir { get; private set; }
+
+    /// <summary>The first and last seed of a run of many play bots, one per seed; null for one run.</summary>
+    public (int First, int Last)? Seeds { get; private set; }
+
     public const string TutorialBot = "tutorial";
     public const string PlayBot = "play";
 
@@ -52,6 +58,7 @@ internal sealed class LaunchOptions
         "              [--debug]\n" +
         "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
         "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
+        "       Furrow --headless --bot play --minutes M --seeds A..B --report DIR [--dt SECONDS] [--assets DIR]\n" +
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
         "  --frames N         quit after N frames (required with --headless, but for a bot)\n" +
@@ -72,6 +79,9 @@ internal sealed class LaunchOptions
         "  --bot play         a player bot plays on from the save (the tutorial first), buys what it can\n" +
         "                     afford and prints each unlock; exits 0 after --minutes, 1 saying where it got stuck\n" +
         "  --minutes M        minutes of game time the play bot plays (required with --bot play)\n" +
+        "  --report DIR       the play bot writes pacing.csv and pacing.png (money, level, unlocks over time) to DIR\n" +
+        "  --seeds A..B       one play bot per seed from A to B, in parallel, each from a new farm in DIR/seed-N;\n" +
+        "                     DIR gets pacing-summary.csv and .png: each milestone's 10th, 50th and 90th percentile time\n" +
         "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
         "                     of its own; it ends in the state the recorded run ended in";
 
@@ -152,6 +162,15 @@ internal sealed class LaunchOptions
                     { error = "--minutes needs a positive number of minutes."; return null; }
                     o.Minutes = minutes;
                     break;
+                case "--report":
+                    string? report = Next();
+                    if (string.IsNullOrWhiteSpace(report) || File.Exists(report)) { error = "--report needs a folder."; return null; }
+                    o.ReportDir = Path.GetFullPath(report);
+                    break;
+                case "--seeds":
+                    if (!TryParseSeeds(Next(), out int first, out int last)) { error = "--seeds needs a range of seeds such as 0..15."; return null; }
+                    o.Seeds = (first, last);
+                    break;
                 case "--replay":
                     if (!TryFilePath(Next(), arg, out string? replay, out error)) return null;
                     o.ReplayPath = replay;
@@ -166,6 +185,10 @@ internal sealed class LaunchOptions
         if (o.Bot != null && !o.Headless) { error = "--bot plays headless; add --headless."; return null; }
         if (o.Bot == PlayBot && o.Minutes == null) { error = "--bot play needs --minutes M: how many minutes of game time to play."; return null; }
         if (o.Minutes != null && o.Bot != PlayBot) { error = "--minutes goes with --bot play."; return null; }
+        if (o.ReportDir != null && o.Bot != PlayBot) { error = "--report goes with --bot play."; return null; }
+        if (o.Seeds != null && (o.Bot != PlayBot || o.ReportDir == null)) { error = "--seeds goes with --bot play and --report DIR."; return null; }
+        if (o.Seeds != null && (args.Contains("--seed") || o.DataDir != null))
+        { error = "--seeds gives each run its seed and a new data folder under --report; --seed and --data-dir cannot go with it."; return null; }
         if (o.Bot != null && o.FieldDemo) { error = "--bot plays the farm itself; it cannot go with --demo."; return null; }
         if (o.Headless && o.Frames == null && o.Bot == null) { error = "--headless needs --frames N."; return null; }
         // A replay would not repeat the churn, so a churning run is not recorded.
@@ -189,6 +212,17 @@ internal sealed class LaunchOptions
         if (Directory.Exists(path) || Path.EndsInDirectorySeparator(text))
         { error = $"{option} needs a file, but '{text}' is a folder."; return false; }
         return true;
+    }
+
+    /// <summary>A range "A..B" of seeds, A not above B, at most a thousand.</summary>
+    private static bool TryParseSeeds(string? text, out int first, out int last)
+    {
+        first = last = 0;
+        int dots = text?.IndexOf("..", StringComparison.Ordinal) ?? -1;
+        return dots > 0
+               && int.TryParse(text.AsSpan(0, dots), NumberStyles.Integer, CultureInfo.InvariantCulture, out first)
+               && int.TryParse(text.AsSpan(dots + 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out last)
+               && first <= last && (long)last - first < 1000;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

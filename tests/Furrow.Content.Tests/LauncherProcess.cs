@@ -25,9 +25,11 @@ internal sealed class LauncherProcess : IDisposable
     /// <summary>
     /// Starts the launcher with <paramref name="args"/> on <paramref name="dataDir"/> (a fresh data
     /// folder when null; either is deleted with the child). Each variable of
-    /// <paramref name="environment"/> is set, or removed where its value is null.
+    /// <paramref name="environment"/> is set, or removed where its value is null. Without
+    /// <paramref name="passDataDir"/> the folder is not named to the child (a run that makes its own
+    /// data folders), but still deleted with it.
     /// </summary>
-    public static LauncherProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
+    public static LauncherProcess Start(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null, bool passDataDir = true)
     {
         dataDir ??= NewDataDir();
         var info = new ProcessStartInfo
@@ -51,8 +53,11 @@ internal sealed class LauncherProcess : IDisposable
         }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Furrow.dll"));
         foreach (string arg in args) info.ArgumentList.Add(arg);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
+        if (passDataDir)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDir);
+        }
         if (environment != null)
         {
             foreach (var (name, value) in environment)
@@ -76,9 +81,9 @@ internal sealed class LauncherProcess : IDisposable
     /// <summary>A data folder path of its own for a child, not made yet.</summary>
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "furrow-child-" + Guid.NewGuid().ToString("N"));
 
-    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null)
+    public static (int ExitCode, List<string> Lines) Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dataDir = null, bool passDataDir = true)
     {
-        using var child = Start(args, environment, dataDir);
+        using var child = Start(args, environment, dataDir, passDataDir);
         int code = child.WaitForExit();
         return (code, child.Lines);
     }

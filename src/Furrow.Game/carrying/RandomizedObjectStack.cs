@@ -5,7 +5,8 @@ namespace Furrow.Game.Carrying;
 /// <summary>
 /// A grid whose slots get a random offset and rotation. With a repeat axis set the draw is seeded
 /// by the slot's grid coordinates, so a rebuilt pile looks the same; slots sharing those coordinates
-/// share their offset. Each draw has a generator of its own, so the game's random numbers are untouched.
+/// share their offset. Without one it is seeded by the slot's index, so a slot keeps its offset and a
+/// run repeats exactly. Each draw has a generator of its own, so the game's random numbers are untouched.
 /// </summary>
 public abstract class RandomizedObjectStack<T> : MultiColumnStack<T> where T : AnimatedPooledObject<T>
 {
@@ -24,7 +25,7 @@ public abstract class RandomizedObjectStack<T> : MultiColumnStack<T> where T : A
               + (options.repeat.x ? _xRows * (GetObjectX(index) + 1) : 0)
               + (options.repeat.y ? _xRows * (GetObjectY(index) + 1) * _zRows : 0)
               + (options.repeat.z ? GetObjectZ(index) + 1 : 0)
-            : Environment.TickCount;
+            : options.seedOffset + index + 1;
         var random = new SlotRandom(seed);
         float x = options.randomize.x ? random.Range(options.min.X, options.max.X) : 0f;
         float y = options.randomize.y ? random.Range(options.min.Y, options.max.Y) : 0f;

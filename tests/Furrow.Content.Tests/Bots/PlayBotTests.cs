@@ -32,7 +32,8 @@ public sealed partial class PlayBotTests
         };
         File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
 
-        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "3"], dataDir: dir);
+        string report = Path.Combine(dir, "report");
+        using var child = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "3", "--report", report], dataDir: dir);
         int code = child.WaitForExit();
         var lines = child.Lines;
 
@@ -47,6 +48,54 @@ public sealed partial class PlayBotTests
         Assert.Contains(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal) && l.Contains("180.0", StringComparison.Ordinal));
         var saved = JObject.Parse(File.ReadAllText(Path.Combine(dir, "SaveData")));
         Assert.True((bool)saved["Zone_wheat_field_2"]!["collectEventInvoked"]!, saved.ToString());
+        AssertReport(report, unlocks, minutes: 3f);
+    }
+
+    /// <summary>The run's CSV has a row every five game seconds and one at each unlock it printed, and its chart is a PNG.</summary>
+    private static void AssertReport(string report, List<(float Seconds, string Id)> unlocks, float minutes)
+    {
+        var rows = File.ReadAllLines(Path.Combine(report, "pacing.csv"));
+        Assert.StartsWith("seconds,money,level,experience,unlock,made_wheat,sold_wheat,made_flour,sold_flour,", rows[0], StringComparison.Ordinal);
+        var cells = rows.Skip(1).Select(r => r.Split(',')).ToList();
+        Assert.All(cells, c => Assert.Equal(rows[0].Split(',').Length, c.Length));
+        var seconds = cells.Select(c => double.Parse(c[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(seconds.Order(), seconds);
+        var samples = cells.Where(c => c[4].Length == 0).Select(c => double.Parse(c[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.InRange(samples.Count, (int)(minutes * 12) - 1, (int)(minutes * 12) + 1);
+        Assert.All(samples.Zip(samples.Skip(1)), p => Assert.InRange(p.Second - p.First, 4.9, 5.1));
+        // Past the tutorial and with no money for an upgrade, its milestones are its unlocks.
+        Assert.Equal(unlocks.Select(u => (Math.Round(u.Seconds, 1), u.Id)), cells.Where(c => c[4].Length > 0).Select(c => (double.Parse(c[0], CultureInfo.InvariantCulture), c[4])));
+        // Wheat was cut and sold before the second field could be paid for.
+        var last = cells[^1];
+        Assert.True(int.Parse(last[5], CultureInfo.InvariantCulture) > 0 && int.Parse(last[6], CultureInfo.InvariantCulture) + int.Parse(last[8], CultureInfo.InvariantCulture) > 0, rows[^1]);
+        byte[] png = File.ReadAllBytes(Path.Combine(report, "pacing.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, png.Take(8));
+    }
+
+    [Fact]
+    public void With_many_seeds_each_plays_from_a_new_farm_in_a_folder_of_its_own_and_the_summary_gives_each_milestones_percentiles()
+    {
+        string report = LauncherProcess.NewDataDir();
+        using var run = LauncherProcess.Start(["--headless", "--bot", "play", "--minutes", "2", "--seeds", "4..5", "--report", report], dataDir: report, passDataDir: false);
+        int code = run.WaitForExit();
+
+        Assert.True(code == 0, string.Join("\n", run.Lines));
+        foreach (int seed in new[] { 4, 5 })
+        {
+            string folder = Path.Combine(report, $"seed-{seed}");
+            Assert.Contains(File.ReadAllLines(Path.Combine(folder, "output.txt")), l => l.Contains($"seed {seed}, digest", StringComparison.Ordinal));
+            Assert.True(File.Exists(Path.Combine(folder, "data", "SaveData")));
+            Assert.True(File.Exists(Path.Combine(folder, "pacing.png")));
+        }
+        var summary = File.ReadAllLines(Path.Combine(report, "pacing-summary.csv"));
+        Assert.Equal("milestone,reached,seeds,p10_seconds,p50_seconds,p90_seconds", summary[0]);
+        // Both play the tutorial (about 80 s) and pay the second field within their two minutes.
+        Assert.Contains(summary, l => l.StartsWith("tutorial_done,2,2,", StringComparison.Ordinal));
+        var field = summary.Single(l => l.StartsWith("wheat_field_2,", StringComparison.Ordinal)).Split(',');
+        Assert.Equal(["2", "2"], field[1..3]);
+        var (p10, p50, p90) = (double.Parse(field[3], CultureInfo.InvariantCulture), double.Parse(field[4], CultureInfo.InvariantCulture), double.Parse(field[5], CultureInfo.InvariantCulture));
+        Assert.True(p10 <= p50 && p50 <= p90 && p90 <= 120.0, string.Join("\n", summary));
+        Assert.True(File.Exists(Path.Combine(report, "pacing-summary.png")));
     }
 
     [Fact]
@@ -138,6 +187,21 @@ public sealed partial class PlayBotTests
         {
             FarmSession.DeleteDataFolder(dir);
         }
+    }
+
+    [Theory]
+    [InlineData("--seeds needs a range", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "5..4", "--report", "r")]
+    [InlineData("--seeds needs a range", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0-3", "--report", "r")]
+    [InlineData("--seeds goes with --bot play and --report", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0..3")]
+    [InlineData("--seeds gives each run its seed", "--headless", "--bot", "play", "--minutes", "1", "--seeds", "0..3", "--report", "r", "--seed", "2")]
+    [InlineData("--report goes with --bot play", "--headless", "--bot", "tutorial", "--report", "r")]
+    [InlineData("--report needs a folder", "--headless", "--bot", "play", "--minutes", "1", "--report")]
+    public void A_pacing_report_asked_for_wrongly_is_refused_with_the_reason_and_exit_2(string reason, params string[] args)
+    {
+        var (code, lines) = LauncherProcess.Run(args, passDataDir: false);
+
+        Assert.Equal(2, code);
+        Assert.Contains(lines, l => l.StartsWith(reason, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -165,6 +165,27 @@ public class LayoutTests
         Assert.Equal(placed, bills.Select(b => b.Transform.LocalPosition));
     }
 
+    [Fact]
+    public void A_randomized_grid_without_a_repeat_axis_gives_each_slot_its_own_offset_every_time_it_is_asked()
+    {
+        var f = new CarryFixture();
+        var stack = f.Stack<RandomizedMoneyStack>(setup: s => s._positionOptions = new RandomVectorOptions
+        {
+            min = new Vector3(-0.05f, 0f, -0.05f),
+            max = new Vector3(0.05f, 0f, 0.05f),
+            randomize = new Vector3Bool(true, false, true),
+        });
+        var grid = f.Stack<MoneyStack>(name: "Plain");
+        Vector3 Offset(int i) => stack.GetObjectPosition(i) - grid.GetObjectPosition(i);
+        var first = Enumerable.Range(0, 6).Select(Offset).ToList();
+
+        // Long enough for a clock in milliseconds to move on: the offsets must not follow it.
+        Thread.Sleep(40);
+
+        Assert.Equal(first, Enumerable.Range(0, 6).Select(Offset));
+        Assert.True(first.Distinct().Count() > 1, "the slots share one offset");
+    }
+
     public sealed class Carrier : ShiftIntensitySource
     {
         public float Intensity;
