@@ -29,7 +29,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
 
         var previous = world.Backend;
-        var backend = new DesktopBackend(world);
+        var backend = new DesktopBackend(world, options.IgnoreUserInput);
         world.Backend = options.Recorder?.Observe(backend) ?? backend;
         var pause = new ApplicationPauseReporter(world, options.Recorder);
         int targetFps = ApplyTargetFrameRate(world.Application.TargetFrameRate);
@@ -55,6 +55,8 @@ public static class DesktopHost
                 options.BeforeFrame?.Invoke(world);
                 world.Step(dt);
                 frames++;
+                while (options.Screenshots != null && options.Screenshots.TryTake(out string? shot))
+                    if (ScreenCapture.SavePng(shot, log)) options.Screenshots.CountSaved();
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;
                 if (lastFrame && options.ScreenshotPath != null)
                 {
