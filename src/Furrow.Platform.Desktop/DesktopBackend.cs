@@ -28,17 +28,20 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audioOutput;
     private readonly HapticShake _haptics;
+    private readonly bool _ignoreUserInput;
     private Scene? _drawnScene;
     private bool _disposed;
 
-    public DesktopBackend(World world)
+    /// <param name="ignoreUserInput">Only the window's size is fed to the input model (a bot drives the rest).</param>
+    public DesktopBackend(World world, bool ignoreUserInput = false)
     {
+        _ignoreUserInput = ignoreUserInput;
         Gl = GlContext.TryCreate(world.Log);
         Audio = new AudioDevice(world.Log);
         Fonts = new FontProvider(world.Log);
         Renderer = new SceneRenderer(world.Log);
         _world = world;
-        _buttonEvents = XPointerButtonEvents.TryOpen(world.Log);
+        _buttonEvents = ignoreUserInput ? null : XPointerButtonEvents.TryOpen(world.Log);
         _input = new DesktopInput(_buttonEvents);
         _resources = new GpuResourceCache(Gl, world.Log);
         _worldRenderer = new WorldRenderer(Renderer, _resources, Fonts, world.Log);
@@ -65,7 +68,8 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
     /// <summary>Fed before the fixed steps; the input model is filled from Raylib's keyboard, pointer and gamepad here.</summary>
     public void PollInput(World world)
     {
-        _input.Poll(world.Input);
+        if (_ignoreUserInput) _input.FeedScreenSize(world.Input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        else _input.Poll(world.Input);
         world.Input.ApplyPending();
     }
 

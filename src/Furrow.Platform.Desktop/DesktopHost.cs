@@ -38,7 +38,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
 
         var previous = world.Backend;
-        var backend = new DesktopBackend(world);
+        var backend = new DesktopBackend(world, options.IgnoreUserInput);
         world.Backend = options.Recorder?.Observe(backend) ?? backend;
         var pause = new ApplicationPauseReporter(world, options.Recorder);
         int targetFps = ApplyTargetFrameRate(options.FrameCap ?? world.Application.TargetFrameRate);
@@ -67,6 +67,8 @@ public static class DesktopHost
                 world.Step(dt);
                 frames++;
                 if (world.Input.GetKeyDown(Key.F11)) windowed = ToggleFullScreen(windowed);
+                while (options.Screenshots != null && options.Screenshots.TryTake(out string? shot))
+                    if (ScreenCapture.SavePng(shot, log)) options.Screenshots.CountSaved();
                 bool lastFrame = world.Application.QuitRequested || frames == options.MaxFrames;
                 if (lastFrame && options.ScreenshotPath != null)
                 {

@@ -15,6 +15,15 @@ public sealed class DesktopOptions
     /// <summary>Where to save the last frame as a PNG before closing; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Screenshots asked for during a frame, each saved as a PNG at the end of that frame; null takes none.</summary>
+    public ScreenshotRequests? Screenshots { get; init; }
+
+    /// <summary>
+    /// The window's keyboard, mouse and gamepad are not read: a player bot drives the input model
+    /// alone, so a stray mouse movement cannot drag its joystick. The window still closes as usual.
+    /// </summary>
+    public bool IgnoreUserInput { get; init; }
+
     /// <summary>Records every frame, input event and pause report of the run; null records nothing.</summary>
     public SessionRecorder? Recorder { get; init; }
 

@@ -59,7 +59,9 @@ internal static class GameLauncher
         host.LoadScene(FarmScenes.StartScene);
 
         int code = options.Bot != null
-            ? RunBot(host, options, assets!, beforeFrame, signals.Requested)
+            ? options.Headless
+                ? RunBot(host, options, assets!, beforeFrame, signals.Requested)
+                : RunBotWindowed(world, options, assets!, recorder, beforeFrame, signals.Requested)
             : options.Headless
                 ? RunHeadless(host, options, beforeFrame, signals.Requested)
                 : RunWindowed(world, options, recorder, beforeFrame, signals.Requested);
@@ -127,11 +129,10 @@ internal static class GameLauncher
     private static int RunBot(HeadlessHost host, LaunchOptions options, FarmAssets assets, Action<World>? beforeFrame, CancellationToken stop)
     {
         var world = host.World;
-        bool play = options.Bot == LaunchOptions.PlayBot;
-        IPlayerBot bot = play ? new PlayBot(world, assets, Console.Out, options.Minutes!.Value) : new TutorialBot(world, assets, Console.Out);
+        var bot = CreateBot(world, options, assets);
         var pacing = options.ReportDir != null ? new PacingLog(world, assets, (PlayBot)bot) : null;
         // The play bot ends itself when its minutes are up; the frames only stop one that hangs.
-        float seconds = play ? options.Minutes!.Value * 60f + 60f : BotSeconds;
+        float seconds = options.Bot == LaunchOptions.PlayBot ? options.Minutes!.Value * 60f + 60f : BotSeconds;
         int frames = options.Frames ?? (int)MathF.Min(int.MaxValue, MathF.Ceiling(seconds / MathF.Min(options.FrameTime, GameClock.MaximumDeltaTime)));
         int ran = 0;
         while (ran < frames && !bot.IsDone && bot.Stuck == null && !world.Application.QuitRequested && !stop.IsCancellationRequested)
@@ -144,14 +145,55 @@ internal static class GameLauncher
         }
         EndHeadless(host, ran);
         if (pacing != null && !PacingReport.Write(pacing, options.ReportDir!)) return 1;
+        return BotEnded(bot, world, ran);
+    }
+
+    private static IPlayerBot CreateBot(World world, LaunchOptions options, FarmAssets assets) => options.Bot == LaunchOptions.PlayBot
+        ? new PlayBot(world, assets, Console.Out, options.Minutes!.Value)
+        : new TutorialBot(world, assets, Console.Out);
+
+    /// <summary>0 when the bot is done; otherwise says where it got stuck or that it was stopped, and 1.</summary>
+    private static int BotEnded(IPlayerBot bot, World world, int frames)
+    {
         if (bot.IsDone) return 0;
         Console.Error.WriteLine(bot.Stuck != null
             ? $"Bot: {bot.Stuck}"
-            : string.Create(CultureInfo.InvariantCulture, $"Bot: stopped after {ran} frames ({world.Time.Time:0.0} s) before it was done"));
+            : string.Create(CultureInfo.InvariantCulture, $"Bot: stopped after {frames} frames ({world.Time.Time:0.0} s) before it was done"));
         return 1;
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, Action<World>? beforeFrame, CancellationToken stop)
+    /// <summary>
+    /// A player bot plays in the window at its normal frame rate, so a person can watch; the window's
+    /// own keys and mouse are ignored meanwhile. With --shots each milestone is saved as a screenshot.
+    /// </summary>
+    private static int RunBotWindowed(World world, LaunchOptions options, FarmAssets assets, SessionRecorder? recorder, Action<World>? beforeFrame, CancellationToken stop)
+    {
+        var bot = CreateBot(world, options, assets);
+        var shots = options.ShotsDir == null ? null : new MilestoneShots(options.ShotsDir);
+        if (shots != null) bot.Milestone += shots.Take;
+        Action<World> play = w =>
+        {
+            bot.Tick();
+            if (bot.IsDone || bot.Stuck != null) w.Application.Quit();
+        };
+        var (code, frames) = RunWindowed(world, options, recorder, play + beforeFrame, botPlays: true, shots?.Requests, stop);
+        if (frames < 0) return code;
+        if (shots != null && shots.Requests.Saved < shots.Count)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Furrow: {shots.Count - shots.Requests.Saved} of {shots.Count} screenshots were not saved in '{options.ShotsDir}'."));
+            code = 1;
+        }
+        return BotEnded(bot, world, frames) == 0 ? code : 1;
+    }
+
+    private static int RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, Action<World>? beforeFrame, CancellationToken stop) =>
+        RunWindowed(world, options, recorder, beforeFrame, botPlays: false, null, stop).Code;
+
+    /// <param name="botPlays">A bot drives the input model, so the window's own input is ignored.</param>
+    /// <param name="shots">Screenshots asked for during the run, each saved at the end of its frame.</param>
+    /// <returns>The exit code, and the frames the window ran (-1 when it did not open).</returns>
+    private static (int Code, int Frames) RunWindowed(World world, LaunchOptions options, SessionRecorder? recorder, Action<World>? beforeFrame,
+        bool botPlays, ScreenshotRequests? shots, CancellationToken stop)
     {
         var run = DesktopHost.Run(world, new DesktopOptions
         {
@@ -165,11 +207,13 @@ internal static class GameLauncher
             Recorder = recorder,
             BeforeFrame = beforeFrame,
             CloseRequested = stop,
+            IgnoreUserInput = botPlays,
+            Screenshots = shots,
         });
-        if (!run.WindowOpened) return 1;
+        if (!run.WindowOpened) return (1, -1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Summary(world, run.Frames)}, {run.AverageFrameMilliseconds:0.0} ms per frame"));
         // The desktop host said why the screenshot is missing.
-        return options.ScreenshotPath != null && !run.ScreenshotSaved ? 1 : 0;
+        return (options.ScreenshotPath != null && !run.ScreenshotSaved ? 1 : 0, run.Frames);
     }
 
     /// <summary>Ends the recording with the run's digest; false (and says why) when it could not be written whole.</summary>

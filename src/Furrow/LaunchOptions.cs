@@ -19,6 +19,9 @@ internal sealed class LaunchOptions
     /// <summary>The size came from --window; without it the window opens as it was last left.</summary>
     public bool WindowGiven { get; private set; }
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The folder a windowed bot's run saves a screenshot in at each milestone; null saves none.</summary>
+    public string? ShotsDir { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool FieldDemo { get; private set; }
     public bool SaveChurn { get; private set; }
@@ -56,8 +59,8 @@ internal sealed class LaunchOptions
         "Usage: Furrow [--headless] [--frames N] [--dt SECONDS] [--seed N] [--data-dir DIR]\n" +
         "              [--window WxH] [--fps N] [--screenshot FILE.png] [--demo] [--save-churn] [--record FILE] [--assets DIR]\n" +
         "              [--debug]\n" +
-        "       Furrow --headless --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
-        "       Furrow --headless --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR]\n" +
+        "       Furrow [--headless] --bot tutorial [--seed N] [--data-dir DIR] [--frames N] [--assets DIR] [--shots DIR]\n" +
+        "       Furrow [--headless] --bot play --minutes M [--seed N] [--data-dir DIR] [--frames N] [--assets DIR] [--shots DIR]\n" +
         "       Furrow --headless --bot play --minutes M --seeds A..B --report DIR [--dt SECONDS] [--assets DIR]\n" +
         "       Furrow --replay FILE\n" +
         "  --headless         run without a window (frames advance by --dt each)\n" +
@@ -75,13 +78,16 @@ internal sealed class LaunchOptions
         "  --save-churn       1 more money every frame, so every autosave interval writes the save\n" +
         "  --record FILE      write the seed, every frame time and input event of the run to FILE\n" +
         "  --bot tutorial     a player bot plays the tutorial and pays the first zone with the joystick;\n" +
-        "                     it prints each milestone and exits 0, or 1 saying where it got stuck\n" +
+        "                     it prints each milestone and exits 0, or 1 saying where it got stuck;\n" +
+        "                     in the window it plays at the normal frame rate (the window's keys and mouse are ignored)\n" +
         "  --bot play         a player bot plays on from the save (the tutorial first), buys what it can\n" +
         "                     afford and prints each unlock; exits 0 after --minutes, 1 saying where it got stuck\n" +
         "  --minutes M        minutes of game time the play bot plays (required with --bot play)\n" +
         "  --report DIR       the play bot writes pacing.csv and pacing.png (money, level, unlocks over time) to DIR\n" +
         "  --seeds A..B       one play bot per seed from A to B, in parallel, each from a new farm in DIR/seed-N;\n" +
         "                     DIR gets pacing-summary.csv and .png: each milestone's 10th, 50th and 90th percentile time\n" +
+        "  --shots DIR        with --bot in the window: a PNG in DIR at each milestone, numbered in order\n" +
+        "                     (01-start.png, 02-step_01_pick_scythe.png, ...)\n" +
         "  --replay FILE      run a recording headless, from the save it started from, in a data folder\n" +
         "                     of its own; it ends in the state the recorded run ended in";
 
@@ -148,6 +154,10 @@ internal sealed class LaunchOptions
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
                     o.ScreenshotPath = Path.GetFullPath(file);
                     break;
+                case "--shots":
+                    if (!TryFolderPath(Next(), arg, out string? shots, out error)) return null;
+                    o.ShotsDir = shots;
+                    break;
                 case "--record":
                     if (!TryFilePath(Next(), arg, out string? record, out error)) return null;
                     o.RecordPath = record;
@@ -182,7 +192,6 @@ internal sealed class LaunchOptions
         }
         if (o.ReplayPath != null && replayConflict != null)
         { error = $"--replay takes the seed, the frames, the options and the starting save from the recording; {replayConflict} cannot go with it."; return null; }
-        if (o.Bot != null && !o.Headless) { error = "--bot plays headless; add --headless."; return null; }
         if (o.Bot == PlayBot && o.Minutes == null) { error = "--bot play needs --minutes M: how many minutes of game time to play."; return null; }
         if (o.Minutes != null && o.Bot != PlayBot) { error = "--minutes goes with --bot play."; return null; }
         if (o.ReportDir != null && o.Bot != PlayBot) { error = "--report goes with --bot play."; return null; }
@@ -194,6 +203,8 @@ internal sealed class LaunchOptions
         // A replay would not repeat the churn, so a churning run is not recorded.
         if (o.AssetsDir != null && o.RecordPath != null) { error = "--assets is not recorded; it cannot go with --record."; return null; }
         if (o.SaveChurn && o.RecordPath != null) { error = "--save-churn is not recorded; it cannot go with --record."; return null; }
+        if (o.ShotsDir != null && o.Headless) { error = "--shots needs a window: a headless run draws no frame."; return null; }
+        if (o.ShotsDir != null && o.Bot == null) { error = "--shots goes with --bot: it saves a screenshot at each of the bot's milestones."; return null; }
         if (o.ScreenshotPath != null && o.Headless) { error = "--screenshot needs a window: a headless run draws no frame."; return null; }
         if (o.FrameCap != null && o.Headless) { error = "--fps caps a window: a headless run steps --dt at a time."; return null; }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs at least one frame; --frames 0 draws none."; return null; }
@@ -223,6 +234,19 @@ internal sealed class LaunchOptions
                && int.TryParse(text.AsSpan(0, dots), NumberStyles.Integer, CultureInfo.InvariantCulture, out first)
                && int.TryParse(text.AsSpan(dots + 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out last)
                && first <= last && (long)last - first < 1000;
+    }
+
+    /// <summary>A folder path from the command line, made absolute; an existing file is refused.</summary>
+    private static bool TryFolderPath(string? text, string option, out string? path, out string? error)
+    {
+        path = null;
+        error = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = $"{option} needs a folder."; return false; }
+        try { path = Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        { error = $"{option}: '{text}' is not a usable folder name ({e.Message})."; return false; }
+        if (File.Exists(path)) { error = $"{option} needs a folder, but '{text}' is a file."; return false; }
+        return true;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

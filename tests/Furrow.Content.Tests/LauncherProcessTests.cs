@@ -111,6 +111,50 @@ public sealed class LauncherProcessTests
     }
 
     [Fact]
+    public void Shots_in_a_headless_run_are_refused_in_one_line_with_exit_2()
+    {
+        var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "tutorial", "--shots", Path.GetTempPath()]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("--shots needs a window: a headless run draws no frame.", lines[0]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("Furrow: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_tutorial_bot_plays_in_the_window_and_saves_a_screenshot_at_each_milestone()
+    {
+        RequireDisplay();
+        string shots = LauncherProcess.NewDataDir();
+        try
+        {
+            // Long enough for the first step (the scythe, under two seconds of play), far too short for the tutorial.
+            var (code, lines) = LauncherProcess.Run(["--bot", "tutorial", "--frames", "240", "--window", "640x360", "--shots", shots]);
+
+            Assert.Equal(1, code);
+            Assert.Contains(lines, l => l.StartsWith("Bot: stopped after 240 frames", StringComparison.Ordinal));
+            string[] files = Directory.GetFiles(shots).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+            // A slow machine plays more game time in its frames (up to a tenth of a second each), so more steps may be done.
+            Assert.True(files.Length >= 2, string.Join(", ", files));
+            Assert.Equal(["01-start.png", "02-step_01_pick_scythe.png"], files[..2]);
+            for (int i = 2; i < files.Length; i++) Assert.StartsWith($"{i + 1:00}-step_{i:00}_", files[i], StringComparison.Ordinal);
+            foreach (string file in files) AssertPng(Path.Combine(shots, file), 640, 360);
+        }
+        finally
+        {
+            if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        }
+    }
+
+    /// <summary>A PNG file of the window's size, as its header says.</summary>
+    private static void AssertPng(string path, int width, int height)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.AsSpan(0, 8).SequenceEqual((byte[])[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]), $"{path} is no PNG");
+        Assert.Equal(width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [Fact]
     public void A_frame_time_too_short_to_finish_is_refused_in_one_line_with_exit_2()
     {
         var (code, lines) = LauncherProcess.Run(["--headless", "--bot", "tutorial", "--dt", "1e-9"]);

@@ -40,7 +40,9 @@ public class LauncherTests
     [InlineData("--data-dir needs a folder.", "--data-dir")]
     [InlineData("--assets needs a folder of asset files.", "--assets", "/no/such/folder")]
     [InlineData("--assets is not recorded; it cannot go with --record.", "--assets", ".", "--record", "run.rec")]
-    [InlineData("--bot plays headless; add --headless.", "--bot", "tutorial")]
+    [InlineData("--shots needs a window: a headless run draws no frame.", "--headless", "--bot", "tutorial", "--shots", "shots")]
+    [InlineData("--shots goes with --bot: it saves a screenshot at each of the bot's milestones.", "--shots", "shots")]
+    [InlineData("--shots needs a folder.", "--bot", "tutorial", "--shots")]
     [InlineData("--bot needs the bot to run: tutorial or play.", "--headless", "--bot", "everything")]
     [InlineData("--bot plays the farm itself; it cannot go with --demo.", "--headless", "--bot", "tutorial", "--demo")]
     [InlineData("--bot play needs --minutes M: how many minutes of game time to play.", "--headless", "--bot", "play")]
@@ -81,6 +83,41 @@ public class LauncherTests
         Assert.Null(error);
         Assert.Equal(cap, o!.FrameCap);
     }
+
+    [Theory]
+    [InlineData("tutorial")]
+    [InlineData("play", "--minutes", "1")]
+    public void A_bot_plays_in_the_window_too_and_takes_a_folder_for_its_shots(string bot, params string[] more)
+    {
+        var o = LaunchOptions.Parse(["--bot", bot, "--shots", "shots", .. more], out var error);
+        Assert.Null(error);
+        Assert.False(o!.Headless);
+        Assert.Equal(bot, o.Bot);
+        Assert.Equal(Path.GetFullPath("shots"), o.ShotsDir);
+    }
+
+    [Fact]
+    public void Shots_into_a_file_are_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Null(LaunchOptions.Parse(["--bot", "tutorial", "--shots", file], out var error));
+            Assert.Equal($"--shots needs a folder, but '{file}' is a file.", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "start", "01-start.png")]
+    [InlineData(2, "step_01_pick_scythe", "02-step_01_pick_scythe.png")]
+    [InlineData(12, "upgrade_Speed 2", "12-upgrade_speed_2.png")]
+    [InlineData(3, "unlock_a/b:c", "03-unlock_a_b_c.png")]
+    public void A_milestone_shot_is_numbered_and_named_for_a_file(int number, string milestone, string file) =>
+        Assert.Equal(file, MilestoneShots.FileName(number, milestone));
 
     [Fact]
     public void The_play_bot_takes_its_minutes_of_game_time()

@@ -8,6 +8,13 @@ public interface IPlayerBot
 
     bool IsDone { get; }
 
+    /// <summary>
+    /// Raised in <see cref="Tick"/> at each milestone with a short name for it, fit for a file name:
+    /// "start" when the bot begins on a ready farm, each tutorial step done by its step's name
+    /// ("step_01_pick_scythe"), "unlock_" and the thing bought, "upgrade_" and the level bought.
+    /// </summary>
+    event Action<string>? Milestone;
+
     /// <summary>Null while playing or when done; why and where the bot got stuck otherwise.</summary>
     string? Stuck { get; }
 }

@@ -77,6 +77,8 @@ public sealed class PlayBot : IPlayerBot
 
     public string? Stuck { get; private set; }
 
+    public event Action<string>? Milestone;
+
     /// <summary>Each unlock seen, with the game time it came at, in order.</summary>
     public IReadOnlyList<(float Seconds, string Id)> Unlocks => _unlocks;
 
@@ -137,8 +139,10 @@ public sealed class PlayBot : IPlayerBot
         {
             _doing = "in the tutorial";
             _tutorial = new TutorialBot(_world, _assets, _output);
+            _tutorial.Milestone += name => Milestone?.Invoke(name);
             yield return null;
         }
+        else Milestone?.Invoke("start");
         _walker = new BotWalker(_world, farmer.Transform, new BotJoystick(_world));
         var look = UseUpgradeMenu(buy: false);
         while (look.MoveNext()) yield return null;
@@ -163,6 +167,8 @@ public sealed class PlayBot : IPlayerBot
             {
                 _unlocks.Add((Now, id));
                 Say($"unlocked {id}");
+                // The tutorial's own bot names the zone it pays.
+                if (_tutorial == null) Milestone?.Invoke("unlock_" + id);
             };
         }
     }
@@ -227,7 +233,9 @@ public sealed class PlayBot : IPlayerBot
         {
             click = _pointer.Click(button.GetComponent<RectTransform>()!);
             while (click.MoveNext()) yield return null;
-            Say($"upgraded to {LevelShown(button)}");
+            string level = LevelShown(button);
+            Say($"upgraded to {level}");
+            Milestone?.Invoke("upgrade_" + level);
         }
         _upgradePrice = CheapestBuyButton(affordable: false) is { } cheapest ? Price(cheapest) : null;
         if (_pointer.Named(HudBuilder.CloseButtonName) is { } close)

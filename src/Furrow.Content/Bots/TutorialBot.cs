@@ -62,6 +62,8 @@ public sealed class TutorialBot : IPlayerBot
 
     public bool IsDone { get; private set; }
 
+    public event Action<string>? Milestone;
+
     /// <summary>Null while playing or when done; why and where the bot got stuck otherwise.</summary>
     public string? Stuck { get; private set; }
 
@@ -89,6 +91,7 @@ public sealed class TutorialBot : IPlayerBot
         int steps = _tutorial.Steps.Count;
         bool resumedDone = _tutorial.IsFinished;
         Say(resumedDone ? "the tutorial is already done" : $"the tutorial begins at step {_tutorial.CurrentIndex + 1} of {steps}");
+        Milestone?.Invoke("start");
         while (!_tutorial.IsFinished)
         {
             int index = _tutorial.CurrentIndex;
@@ -105,6 +108,7 @@ public sealed class TutorialBot : IPlayerBot
             while (_tutorial.CurrentIndex == index && doing.MoveNext()) yield return null;
             while (_tutorial.CurrentIndex == index) yield return null;
             Say($"step {index + 1} of {steps} done: {name}");
+            Milestone?.Invoke(name);
         }
         _walker!.Stop();
         if (!resumedDone) Say("the tutorial is done");
@@ -115,6 +119,7 @@ public sealed class TutorialBot : IPlayerBot
         while (pay.MoveNext()) yield return null;
         _walker!.Stop();
         Say($"the zone for {FirstZone} is paid");
+        Milestone?.Invoke("unlock_" + FirstZone);
     }
 
     private bool FarmReady()
