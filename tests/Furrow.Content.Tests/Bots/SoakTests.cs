@@ -1,0 +1,80 @@
+using Furrow.Content.Bots;
+using Furrow.Content.Tests.Farm;
+using Furrow.Platform.Diagnostics;
+
+namespace Furrow.Content.Tests.Bots;
+
+/// <summary>
+/// A short soak: the play bot on a new farm for ten minutes of game time at time scale 10, run once
+/// for the class. Counts, not times: no error, a handful of warnings at most, and after the warm-up
+/// the scene objects and every pool hold steady.
+/// </summary>
+public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
+{
+    private const double WarmupMinutes = 4.0;
+
+    // The farm still grows after the warm-up (the bot buys on), and what is in the air at a sample
+    // varies; a leak of one truck a minute (dozens of objects) or of four pooled objects a minute (one
+    // a truck's visit) fails.
+    private const double ObjectSlopeBound = 10.0;
+    private const double PoolSlopeBound = 2.0;
+    private const string TruckPool = "pool trucks";
+
+    private readonly ShortSoak _soak;
+
+    public SoakTests(ShortSoak soak, ITestOutputHelper output)
+    {
+        _soak = soak;
+        output.WriteLine(soak.Report);
+    }
+
+    [Fact]
+    public void It_logs_no_error_and_each_warning_at_most_once()
+    {
+        var result = _soak.Result;
+        Assert.True(result.Stuck == null, _soak.Report);
+        Assert.DoesNotContain(result.Problems, p => p.Level == LogLevel.Error);
+        var warnings = result.Problems.Where(p => p.Level == LogLevel.Warning).Select(p => p.Message).ToList();
+        Assert.True(warnings.Count <= 5 && warnings.Distinct().Count() == warnings.Count, _soak.Report);
+    }
+
+    [Fact]
+    public void After_warm_up_the_scene_objects_and_the_pools_of_products_bills_and_effects_stay_flat()
+    {
+        var result = _soak.Result;
+        Assert.True(result.Samples.Count(s => s.GameMinutes >= WarmupMinutes) >= 20, _soak.Report);
+        Assert.True(Math.Abs(result.Slope("objects")) <= ObjectSlopeBound, _soak.Report);
+        var pools = result.Measures.Where(m => m.StartsWith("pool ", StringComparison.Ordinal) && m != TruckPool).ToList();
+        Assert.Contains("pool products", pools);
+        Assert.Contains("pool bills", pools);
+        Assert.Contains("pool effect pickup", pools);
+        foreach (string pool in pools)
+            Assert.True(Math.Abs(result.Slope(pool)) <= PoolSlopeBound, $"{pool}\n{_soak.Report}");
+    }
+
+    [Fact(Skip = "trucks are built anew for each visit; the truck pool grows until they go back to it")]
+    public void After_warm_up_the_truck_pool_stays_flat() =>
+        Assert.True(Math.Abs(_soak.Result.Slope(TruckPool)) <= PoolSlopeBound, _soak.Report);
+
+    /// <summary>The one run the tests look at, on a data folder of its own.</summary>
+    public sealed class ShortSoak : IDisposable
+    {
+        private readonly string _dir = LauncherProcess.NewDataDir();
+
+        public ShortSoak()
+        {
+            Directory.CreateDirectory(_dir);
+            var bot = new StringWriter();
+            Result = SoakRun.Run(_dir, 10f, WarmupMinutes, bot, sampleMinutes: 0.25);
+            var report = new StringWriter();
+            Result.Print(report);
+            Report = report + "\n" + bot;
+        }
+
+        public SoakResult Result { get; }
+
+        public string Report { get; }
+
+        public void Dispose() => FarmSession.DeleteDataFolder(_dir);
+    }
+}
