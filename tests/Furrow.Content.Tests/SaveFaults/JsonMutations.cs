@@ -31,7 +31,7 @@ internal sealed class JsonMutations
     {
         _valid = valid;
         _bytes = Encoding.UTF8.GetBytes(valid);
-        _paths = [.. JObject.Parse(valid).Descendants().Where(t => t.Parent is JProperty or JArray).Select(t => t.Path).Distinct()];
+        _paths = [.. ((JContainer)JToken.Parse(valid)).Descendants().Where(t => t.Parent is JProperty or JArray).Select(t => t.Path).Distinct()];
         Any = Gen.OneOf(Truncated(), Flipped(), WrongValue(), HugeNumber(), DeepNesting(), DuplicateKey(), OtherDocument(), Garbage());
     }
 
@@ -78,7 +78,7 @@ internal sealed class JsonMutations
         Gen.Select(Gen.OneOf(_paths.Where(p => !p.EndsWith(']')).DefaultIfEmpty("").ToArray()), Gen.OneOf(s_wrongValues))
             .Select((path, value) =>
             {
-                var document = JObject.Parse(_valid);
+                var document = JToken.Parse(_valid);
                 if (document.SelectToken(path)?.Parent is not JProperty property)
                     return new SaveMutation("document '{}'", "{}"u8.ToArray());
                 property.AddAfterSelf(new JProperty(Marker, Marker));
@@ -96,7 +96,7 @@ internal sealed class JsonMutations
     /// <summary>The valid file with the value at <paramref name="path"/> replaced by the JSON text <paramref name="value"/>.</summary>
     private byte[] Replaced(string path, string value)
     {
-        var document = JObject.Parse(_valid);
+        var document = JToken.Parse(_valid);
         document.SelectToken(path)!.Replace(new JValue(Marker));
         return Encoding.UTF8.GetBytes(GameJson.Serialize(document).Replace($"\"{Marker}\"", value, StringComparison.Ordinal));
     }
