@@ -49,6 +49,12 @@ public static class AssetFiles
             log.Error($"{fileName} could not be read ({FirstLine(e.Message)}); its defaults are used.");
             return fallback;
         }
+        if (document.Type == JTokenType.Null)
+        {
+            log.Error($"{fileName} holds no value; its defaults are used.");
+            return fallback;
+        }
+        DropNulls(fileName, document, log);
         var settings = new JsonSerializerSettings(GameJson.Settings)
         {
             Error = (_, args) =>
@@ -70,6 +76,21 @@ public static class AssetFiles
             log.Error($"{fileName} could not be read ({FirstLine(e.Message)}); its defaults are used.");
         }
         return fallback;
+    }
+
+    /// <summary>
+    /// Takes out every null, with a warning naming its key: a null member would replace the list or
+    /// text its type starts with, and a null in a list would stand for an entry with nothing in it.
+    /// </summary>
+    private static void DropNulls(string fileName, JToken document, PlatformLog log)
+    {
+        var nulls = document.SelectTokens("..*").Where(t => t.Type == JTokenType.Null).ToList();
+        foreach (var token in nulls)
+        {
+            log.Warning($"{fileName}: \"{token.Path}\" is null; its default is used.");
+            if (token.Parent is JProperty member) member.Remove();
+            else token.Remove();
+        }
     }
 
     public static string? ReadText(string fileName)

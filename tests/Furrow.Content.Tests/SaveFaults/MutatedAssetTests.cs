@@ -58,6 +58,16 @@ public sealed class MutatedAssetTests
         _output.WriteLine($"{cases} damaged asset files: {unreadable} unreadable.");
     }
 
+    /// <summary>Damage the long run found: each once stopped the farm.</summary>
+    [Theory]
+    [InlineData("levels.json", """{ "Levels": null }""", "\"Levels\" is null")]
+    [InlineData("levels.json", """{ "Levels": [null, { "Threshold": 5, "Unlocks": null }] }""", "\"Levels[0]\" is null")]
+    public void A_null_where_a_list_or_entry_stands_is_named_and_its_default_used(string file, string text, string logged)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        Check(file, dir => File.WriteAllBytes(Path.Combine(dir, file), bytes), bytes, logged);
+    }
+
     [Theory]
     [InlineData("farm.json", "folder")]
     [InlineData("farm.json", "fifo")]
@@ -74,7 +84,7 @@ public sealed class MutatedAssetTests
     }
 
     /// <summary>Starts the farm with the asset folder <paramref name="place"/> laid out, plays a few seconds and checks it; whether the file was unreadable.</summary>
-    private static bool Check(string file, Action<string> place, byte[]? bytes)
+    private static bool Check(string file, Action<string> place, byte[]? bytes, string? logged = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "furrow-assets-" + Guid.NewGuid().ToString("N"));
         string data = dir + "-data";
@@ -88,6 +98,7 @@ public sealed class MutatedAssetTests
             Assert.DoesNotContain(session.Problems, p => HookFault.IsMatch(p));
             bool unreadable = bytes == null || !Readable(bytes, JToken.Parse(AssetFiles.ReadText(file)!).Type);
             if (unreadable) Assert.Contains(session.Problems, p => p.Contains(file, StringComparison.Ordinal));
+            if (logged != null) Assert.Contains(session.Problems, p => p.StartsWith(file, StringComparison.Ordinal) && p.Contains(logged, StringComparison.Ordinal));
             return unreadable;
         }
         finally
