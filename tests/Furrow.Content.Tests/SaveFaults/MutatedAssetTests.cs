@@ -58,11 +58,14 @@ public sealed class MutatedAssetTests
         _output.WriteLine($"{cases} damaged asset files: {unreadable} unreadable.");
     }
 
-    /// <summary>Damage the long run found: each once stopped the farm.</summary>
+    /// <summary>Damage the long run found: a null or an empty text where a list or an entry stands once stopped the farm.</summary>
     [Theory]
-    [InlineData("levels.json", """{ "Levels": null }""", "\"Levels\" is null")]
-    [InlineData("levels.json", """{ "Levels": [null, { "Threshold": 5, "Unlocks": null }] }""", "\"Levels[0]\" is null")]
-    public void A_null_where_a_list_or_entry_stands_is_named_and_its_default_used(string file, string text, string logged)
+    [InlineData("levels.json", """{ "Levels": null }""", "\"Levels\" holds no value")]
+    [InlineData("levels.json", """{ "Levels": [{ "Threshold": 0 }], "Levels": "" }""", "\"Levels\" holds no value")]
+    [InlineData("levels.json", """{ "Levels": [null, { "Threshold": 5, "Unlocks": null }] }""", "\"Levels[0]\" holds no entry")]
+    [InlineData("levels.json", """{ "Levels": [{ "Threshold": 5, "Unlocks": "" }, ""] }""", "\"Levels[0].Unlocks\" holds no value")]
+    [InlineData("stat_upgrades.json", """[{ "Id": "speed_upgrade", "Levels": [""] }, null]""", "\"[0].Levels[0]\" holds no entry")]
+    public void A_list_or_entry_without_a_value_is_named_and_its_default_used(string file, string text, string logged)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         Check(file, dir => File.WriteAllBytes(Path.Combine(dir, file), bytes), bytes, logged);
