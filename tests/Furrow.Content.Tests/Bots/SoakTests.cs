@@ -1,6 +1,8 @@
 using Furrow.Content.Bots;
 using Furrow.Content.Tests.Farm;
+using Furrow.Content.Tutorial;
 using Furrow.Platform.Diagnostics;
+using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Tests.Bots;
 
@@ -50,6 +52,31 @@ public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
         Assert.Contains("pool effect pickup", pools);
         foreach (string pool in pools)
             Assert.True(Math.Abs(result.Slope(pool)) <= PoolSlopeBound, $"{pool}\n{_soak.Report}");
+    }
+
+    [Fact]
+    public void On_a_farm_with_the_wheat_line_bought_before_it_logs_no_error_and_each_warning_at_most_once()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var save = new JObject { [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count } };
+            foreach (var (id, price) in new[] { ("wheat_field_2", 30), ("wheat_field_3", 60), ("bread_producer", 40), ("wheat_field_assistant", 80), ("wheat_seller_assistant", 100) })
+                save["Zone_" + id] = new JObject { ["collectedAmount"] = price, ["collectEventInvoked"] = true };
+            File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+            var result = SoakRun.Run(dir, 3f, 1.0, new StringWriter());
+            var report = new StringWriter();
+            result.Print(report);
+
+            Assert.DoesNotContain(result.Problems, p => p.Level == LogLevel.Error);
+            var warnings = result.Problems.Where(p => p.Level == LogLevel.Warning).Select(p => p.Message).ToList();
+            Assert.True(warnings.Count <= 5 && warnings.Distinct().Count() == warnings.Count, report.ToString());
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
     }
 
     [Fact(Skip = "trucks are built anew for each visit; the truck pool grows until they go back to it")]
