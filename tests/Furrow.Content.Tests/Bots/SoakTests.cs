@@ -1,4 +1,10 @@
+using System.Runtime.CompilerServices;
 using Furrow.Content.Bots;
+using Furrow.Content.Scenes;
+using Furrow.Game.Customers;
+using Furrow.Platform.Core;
+using Furrow.Platform.Hosting;
+using Furrow.Platform.Storage;
 using Furrow.Content.Tests.Farm;
 using Furrow.Content.Tutorial;
 using Furrow.Platform.Diagnostics;
@@ -77,6 +83,52 @@ public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
         {
             FarmSession.DeleteDataFolder(dir);
         }
+    }
+
+    [Fact]
+    public void Trucks_that_drove_off_are_let_go()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = new PlatformLog { WriteToConsole = false };
+            var host = new HeadlessHost(log: log);
+            host.World.Application.UseDataFolder(DataFolder.Open(dir, log), log);
+            var assets = FarmScenes.Register(host.World);
+            host.LoadScene(FarmScenes.StartScene);
+            var bot = new PlayBot(host.World, assets, new StringWriter(), 10f);
+            host.World.Time.TimeScale = SoakRun.DefaultTimeScale;
+            var trucks = new List<WeakReference>();
+            while (!bot.IsDone && bot.Stuck == null)
+            {
+                bot.Tick();
+                host.Step(SoakRun.DefaultFrameSeconds);
+                if (host.World.Time.FrameCount % 10 == 0) Watch(host.World, trucks);
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            int standing = host.World.FindAll<Truck>(includeInactive: true).Count;
+            int reachable = trucks.Count(t => t.IsAlive);
+            // The trucks of the scene, and the few gone since the last was built.
+            Assert.True(trucks.Count > 3 * standing && reachable <= standing + 6, $"{trucks.Count} trucks came, {standing} stand, {reachable} are still reachable");
+            host.ReportApplicationPause(true);
+            host.World.ReportApplicationQuit();
+            log.CloseFile();
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
+    }
+
+    /// <summary>Adds a weak handle on each truck not seen before (kept out of line, so no strong one lingers on the stack).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Watch(World world, List<WeakReference> trucks)
+    {
+        foreach (var truck in world.FindAll<Truck>(includeInactive: true))
+            if (!trucks.Any(t => ReferenceEquals(t.Target, truck))) trucks.Add(new WeakReference(truck));
     }
 
     [Fact(Skip = "trucks are built anew for each visit; the truck pool grows until they go back to it")]
