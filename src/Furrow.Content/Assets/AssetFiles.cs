@@ -49,6 +49,11 @@ public static class AssetFiles
             log.Error($"{fileName} could not be read ({FirstLine(e.Message)}); its defaults are used.");
             return fallback;
         }
+        if (document.Type == JTokenType.Null)
+        {
+            log.Error($"{fileName} holds no value; its defaults are used.");
+            return fallback;
+        }
         var settings = new JsonSerializerSettings(GameJson.Settings)
         {
             Error = (_, args) =>
@@ -62,7 +67,7 @@ public static class AssetFiles
         try
         {
             var value = document.ToObject<T>(JsonSerializer.Create(settings));
-            if (value != null) return value;
+            if (value != null) return (T)KeepDefaults(value, fileName, "", log);
             log.Error($"{fileName} holds no value; its defaults are used.");
         }
         catch (JsonException e)
@@ -70,6 +75,57 @@ public static class AssetFiles
             log.Error($"{fileName} could not be read ({FirstLine(e.Message)}); its defaults are used.");
         }
         return fallback;
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> with every member left without a value (an empty text where a list
+    /// or an entry stands reads as none) given its type's default, and every entry without a value
+    /// left out of its list, each with a warning naming its key.
+    /// </summary>
+    private static object KeepDefaults(object value, string fileName, string path, PlatformLog log)
+    {
+        if (value is string) return value;
+        if (value is System.Collections.IList list)
+        {
+            bool dropped = false;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                if (list[i] == null)
+                {
+                    log.Warning($"{fileName}: \"{path}[{i}]\" holds no entry; it is left out.");
+                    dropped = true;
+                    if (!list.IsFixedSize) list.RemoveAt(i);
+                    continue;
+                }
+                list[i] = KeepDefaults(list[i]!, fileName, $"{path}[{i}]", log);
+            }
+            if (!dropped || !list.IsFixedSize) return value;
+            var kept = list.Cast<object?>().Where(e => e != null).ToList();
+            var array = Array.CreateInstance(value.GetType().GetElementType()!, kept.Count);
+            for (int i = 0; i < kept.Count; i++) array.SetValue(kept[i], i);
+            return array;
+        }
+        var type = value.GetType();
+        if (type.Assembly != typeof(AssetFiles).Assembly || type.GetConstructor(Type.EmptyTypes) == null) return value;
+        object? defaults = null;
+        foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (property.PropertyType.IsValueType || !property.CanRead || !property.CanWrite || property.GetIndexParameters().Length > 0) continue;
+            string key = path.Length == 0 ? property.Name : $"{path}.{property.Name}";
+            object? member = property.GetValue(value);
+            if (member == null)
+            {
+                defaults ??= Activator.CreateInstance(type);
+                object? fallback = property.GetValue(defaults);
+                if (fallback == null) continue;
+                log.Warning($"{fileName}: \"{key}\" holds no value; its default is used.");
+                property.SetValue(value, fallback);
+                continue;
+            }
+            object repaired = KeepDefaults(member, fileName, key, log);
+            if (!ReferenceEquals(repaired, member)) property.SetValue(value, repaired);
+        }
+        return value;
     }
 
     public static string? ReadText(string fileName)

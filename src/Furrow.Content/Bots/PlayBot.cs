@@ -114,6 +114,13 @@ public sealed class PlayBot : IPlayerBot
         _script.MoveNext();
     }
 
+    /// <summary>Drops the trucks whose refusal is over or that drove off, so a long run does not keep every truck that ever refused.</summary>
+    private void ForgetRefusalsPast()
+    {
+        foreach (var (truck, again) in _refused)
+            if (Now >= again || !truck.IsAlive()) _refused.Remove(truck);
+    }
+
     /// <summary>True once money, unlocks and carried goods have not changed for <see cref="StuckSeconds"/>.</summary>
     private bool Stalled()
     {
@@ -329,7 +336,11 @@ public sealed class PlayBot : IPlayerBot
         int before = Carried(wanted);
         float until = Now + PadSeconds;
         while (truck.AmountRemaining > 0 && Carried(wanted) > 0 && served.Queue.CurrentTruck == truck && Now < until) yield return null;
-        if (Carried(wanted) == before && served.Queue.CurrentTruck == truck) _refused[truck] = Now + RefusedSeconds;
+        if (Carried(wanted) == before && served.Queue.CurrentTruck == truck)
+        {
+            ForgetRefusalsPast();
+            _refused[truck] = Now + RefusedSeconds;
+        }
         var away = _walker.WalkTo(served.HandOver + new Vector3(0f, 0f, 3f));
         while (away.MoveNext()) yield return null;
     }

@@ -15,8 +15,13 @@ public sealed class TuningAppliers
     public void BeginScene() => _appliers.Clear();
 
     /// <summary>Runs <paramref name="apply"/> after every reload while <paramref name="owner"/> lives; it is also run now, so the builder need not set the values twice.</summary>
+    /// <remarks>
+    /// Parts are built while the game runs (each truck), so the appliers of parts gone are dropped
+    /// here too: otherwise each would keep its whole part in memory until the next reload.
+    /// </remarks>
     public void Add(SceneObject owner, Action apply)
     {
+        _appliers.RemoveAll(static a => !a.Owner.IsAlive());
         _appliers.Add((owner, apply));
         apply();
     }
@@ -24,7 +29,7 @@ public sealed class TuningAppliers
     /// <summary>Applies the numbers in force to every part still standing.</summary>
     public void Run()
     {
-        _appliers.RemoveAll(a => !a.Owner.IsAlive());
+        _appliers.RemoveAll(static a => !a.Owner.IsAlive());
         foreach (var (_, apply) in _appliers) apply();
     }
 }

@@ -9,8 +9,10 @@ namespace Furrow.Game.CropRendering;
 /// What the fields' crop renderers share: one indirect argument block per (mesh, population),
 /// a counter buffer with one slot per registered renderer, and the player's position as the
 /// global shader vector "_PlayerPos". Renderers present when it is created register at once;
-/// the first <see cref="GetComputeBuffer"/> ends the registration phase.
+/// the first <see cref="GetComputeBuffer"/> ends the registration phase. It wakes before the
+/// saved state is loaded, since loading wakes the fields bought before.
 /// </summary>
+[ExecutionOrder(-205)]
 public sealed class GlobalLandsHelper : Singleton<GlobalLandsHelper>
 {
     public static readonly int k_PlayerPositionPropertyId = CropShaderContract.PlayerPosId;

@@ -63,6 +63,14 @@ public sealed class PlayableManager : Singleton<PlayableManager>
         }
     }
 
+    /// <summary>How many objects each effect's pool has made and still holds, by effect id, for watching memory over a long run.</summary>
+    internal static void CountPools(Dictionary<string, int> sizes)
+    {
+        var manager = _instance;
+        if (!manager.IsAlive()) return;
+        foreach (var (id, pool) in manager!._objectPools) sizes[id] = pool.CountAll;
+    }
+
     /// <summary>The handle of the pool of <paramref name="id"/>, or null when the database lacks it.</summary>
     public static PlayableObjectPool? GetPool(string id)
     {
