@@ -102,10 +102,11 @@ window_table() {
 scaling_table() {
     echo "| load | trucks | assistants | items in flight | median ms | × 1x | mean ms | × 1x | 99th pct ms | B/frame |"
     echo "|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|"
-    grep '^scaling: factor=' "$work/scaling.txt" | while read -r line; do
+    grep -E '^scaling: (factor|alone)=' "$work/scaling.txt" | while read -r line; do
         v() { sed -nE "s/.* $1=([^ ]+).*/\1/p" <<<"$line"; }
         f=$(sed -nE 's/.*factor=([0-9]+).*/\1/p' <<<"$line")
-        echo "| ${f}x | $(v trucks) | $(v assistants) | $(v in_flight) | $(v median_ms) | $(v median_x) | $(v mean_ms) | $(v mean_x) | $(v p99_ms) | $(v bytes_per_frame) |"
+        alone=$(sed -nE 's/.*alone=([^ ]+).*/\1/p' <<<"$line")
+        echo "| ${f}x${alone:+, $alone only} | $(v trucks) | $(v assistants) | $(v in_flight) | $(v median_ms) | $(v median_x) | $(v mean_ms) | $(v mean_x) | $(v p99_ms) | $(v bytes_per_frame) |"
     done
 }
 
@@ -145,7 +146,8 @@ esac
     echo "## The headless frame with 1×, 4× and 16× the load"
     echo
     echo "Full trade (trucks queuing at the three selling points, sellers and field assistants working)"
-    echo "and the carrying ring, every part multiplied together; a new farm per factor."
+    echo "and the carrying ring, every part multiplied together; a new farm per factor; the last two rows"
+    echo "multiply only the trade or only the carrying, to tell which part grows faster than its load."
     echo
     echo "$verdict_line"
     echo

@@ -17,8 +17,9 @@ namespace Furrow.Benchmarks;
 /// How the headless frame grows with the farm's moving parts together: full trade (<see cref="CustomerLoad"/>)
 /// and the carrying ring (<see cref="CarryingLoad"/>) at 1×, 4× and 16× the trucks in the queues,
 /// the assistants working and the items in flight. Each factor builds a new farm; the median and
-/// mean frame are printed with their multiple of the 1× figure, and a last line says whether the
-/// cost grew no faster than the load. Lines start with `scaling:` and carry key=value pairs, so a
+/// mean frame (medians of alternating rounds) are printed with their multiple of the 1× figure, and a last line says whether the
+/// cost grew no faster than the load; beside them the largest factor of the trade alone and of the
+/// carrying alone, to tell which part grows faster. Lines start with `scaling:` and carry key=value pairs, so a
 /// script can read them.
 /// </summary>
 internal static class ScalingSeries
@@ -31,32 +32,65 @@ internal static class ScalingSeries
     /// <summary>A shared machine's noise: a growth within a tenth over the load's still counts as linear.</summary>
     private const double Allowance = 1.1;
 
+    /// <summary>The factors are timed this many times, alternating, and each figure is the median of its rounds, so a burst of load on a shared machine tilts no factor.</summary>
+    private const int Rounds = 3;
+
     public static void Run()
     {
-        Console.WriteLine($"Scaling: full trade and carrying at {string.Join(", ", Factors)}x; {TimedFrames} timed headless frames after {WarmUpFrames}, per factor on a new farm");
+        Console.WriteLine($"Scaling: full trade and carrying at {string.Join(", ", Factors)}x; {TimedFrames} timed headless frames after {WarmUpFrames}, per factor on a new farm; medians of {Rounds} alternating rounds");
         // A first round that is not printed, so the code the farm runs is compiled before 1x is timed.
-        Measure(1, WarmUpFrames / 2);
+        Measure(1, 1, WarmUpFrames / 2);
+        // The factors with every part multiplied, then the largest with only the trade or only the carrying multiplied.
+        var cases = new (int Trade, int Carrying)[Factors.Length + 2];
+        for (int f = 0; f < Factors.Length; f++) cases[f] = (Factors[f], Factors[f]);
+        cases[^2] = (Factors[^1], 1);
+        cases[^1] = (1, Factors[^1]);
+        var rounds = new Result[cases.Length, Rounds];
+        for (int r = 0; r < Rounds; r++)
+        for (int c = 0; c < cases.Length; c++)
+            rounds[c, r] = Measure(cases[c].Trade, cases[c].Carrying, WarmUpFrames);
         Result first = default;
         bool linear = true;
-        foreach (int factor in Factors)
+        for (int f = 0; f < Factors.Length; f++)
         {
-            var result = Measure(factor, WarmUpFrames);
-            if (factor == Factors[0]) first = result;
+            var result = MedianOf(rounds, f);
+            if (f == 0) first = result;
             double medianRatio = result.Median / first.Median, meanRatio = result.Mean / first.Mean;
-            double load = factor / (double)Factors[0];
-            bool withinLoad = medianRatio <= load * Allowance && meanRatio <= load * Allowance;
-            linear &= withinLoad;
+            double load = Factors[f] / (double)Factors[0];
+            linear &= medianRatio <= load * Allowance && meanRatio <= load * Allowance;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"scaling: factor={factor} trucks={result.Trucks} assistants={result.Assistants} in_flight={result.InFlight:F0} median_ms={result.Median:F3} mean_ms={result.Mean:F3} p99_ms={result.P99:F3} median_x={medianRatio:F2} mean_x={meanRatio:F2} load_x={load:F0} bytes_per_frame={result.Bytes:F1}"));
+                $"scaling: factor={Factors[f]} trucks={result.Trucks} assistants={result.Assistants} in_flight={result.InFlight:F0} median_ms={result.Median:F3} mean_ms={result.Mean:F3} p99_ms={result.P99:F3} median_x={medianRatio:F2} mean_x={meanRatio:F2} load_x={load:F0} bytes_per_frame={result.Bytes:F1}"));
+        }
+        // Which part grows faster than its load, should the whole do so.
+        for (int c = Factors.Length; c < cases.Length; c++)
+        {
+            var result = MedianOf(rounds, c);
+            string part = cases[c].Trade > 1 ? "trade" : "carrying";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scaling: alone={part} factor={Factors[^1]} trucks={result.Trucks} assistants={result.Assistants} in_flight={result.InFlight:F0} median_ms={result.Median:F3} mean_ms={result.Mean:F3} p99_ms={result.P99:F3} median_x={result.Median / first.Median:F2} mean_x={result.Mean / first.Mean:F2} bytes_per_frame={result.Bytes:F1}"));
         }
         Console.WriteLine(linear
             ? $"scaling: verdict=linear the frame grew no faster than the load (within {Allowance:F1}x of it)"
             : $"scaling: verdict=WORSE-THAN-LINEAR the frame grew faster than the load at some factor (beyond {Allowance:F1}x of it); see the lines above");
     }
 
+    /// <summary>Each figure of factor <paramref name="f"/> the median of its rounds.</summary>
+    private static Result MedianOf(Result[,] rounds, int f)
+    {
+        double Median(Func<Result, double> figure)
+        {
+            var values = new double[Rounds];
+            for (int r = 0; r < Rounds; r++) values[r] = figure(rounds[f, r]);
+            Array.Sort(values);
+            return values[Rounds / 2];
+        }
+        return new Result(Median(r => r.Median), Median(r => r.Mean), Median(r => r.P99), (int)Median(r => r.Trucks),
+            (int)Median(r => r.Assistants), Median(r => r.InFlight), Median(r => r.Bytes));
+    }
+
     private readonly record struct Result(double Median, double Mean, double P99, int Trucks, int Assistants, double InFlight, double Bytes);
 
-    private static Result Measure(int factor, int warmUpFrames)
+    private static Result Measure(int tradeFactor, int carryingFactor, int warmUpFrames)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "furrow-scaling-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -71,8 +105,8 @@ internal static class ScalingSeries
         try
         {
             var trade = new CustomerLoad(world, assets);
-            Multiply(world, assets, factor);
-            int inFlight = InFlightPerFactor * factor;
+            Multiply(world, assets, tradeFactor);
+            int inFlight = InFlightPerFactor * carryingFactor;
             var carrying = new CarryingLoad(world, assets, CarryingLoad.BehindTheField, inFlight: inFlight,
                 itemCount: Math.Max(CarryingLoad.Items, 2 * inFlight));
             var clock = new FrameClock(warmUpFrames, TimedFrames);
