@@ -110,11 +110,13 @@ scaling_table() {
     done
 }
 
-verdict=$(sed -nE 's/^scaling: verdict=([^ ]+) (.*)/\1: \2/p' "$work/scaling.txt")
+verdict=$(sed -nE 's/^scaling: verdict=([^ ]+) .*/\1/p' "$work/scaling.txt")
+largest=$(grep '^scaling: factor=' "$work/scaling.txt" | tail -n1)
+growth="$(sed -nE 's/.*factor=([0-9]+).* median_x=([^ ]+) mean_x=([^ ]+).*/\1× the load costs \2× the 1× frame by the median and \3× by the mean/p' <<<"$largest")"
 case "$verdict" in
-    linear*) verdict_line="**No worse than linear.** ${verdict#*: }." ;;
+    linear) verdict_line="**No worse than linear**: $growth (allowed: the load's multiple, with a tenth more for a shared machine's noise)." ;;
     "") verdict_line="**No verdict: the scaling run did not finish (see below).**" ;;
-    *) verdict_line="**WORSE THAN LINEAR: ${verdict#*: }.**" ;;
+    *) verdict_line="**WORSE THAN LINEAR**: $growth; allowed is the load's multiple, with a tenth more for a shared machine's noise (every factor in the table below is checked)." ;;
 esac
 
 {
@@ -156,7 +158,8 @@ esac
     echo
     echo "## Window frames, as multiples of plain Raylib-cs"
     echo
-    echo "Software GL under xvfb ($screen)."
+    echo "Software GL under xvfb ($screen); the windows are 1280×720. The crop cut per call at the end"
+    echo "is not a frame: it compares the GPU kernels with the managed cut of the same run instead."
     echo
     window_table
     section desktop
