@@ -144,6 +144,11 @@ esac
     echo
     echo "Figures on a shared machine move with its load; the window figures are also given as multiples"
     echo "of a plain Raylib-cs window timed in the same run, which the load moves alike."
+    if awk -v load="${load_before%% *}" -v cores="$(nproc)" 'BEGIN { exit !(load > cores / 2) }'; then
+        echo
+        echo "**The machine was busy when this run began (load average ${load_before%% *} on $(nproc) cores): its times are"
+        echo "higher and noisier than on a quiet machine; the ratios less so.**"
+    fi
     echo
     echo "## The headless frame with 1×, 4× and 16× the load"
     echo
