@@ -16,11 +16,11 @@ namespace Furrow.Benchmarks;
 /// <summary>
 /// How the headless frame grows with the farm's moving parts together: full trade (<see cref="CustomerLoad"/>)
 /// and the carrying ring (<see cref="CarryingLoad"/>) at 1×, 4× and 16× the trucks in the queues,
-/// the assistants working and the items in flight. Each factor builds a new farm; the median and
-/// mean frame (medians of alternating rounds) are printed with their multiple of the 1× figure, and a last line says whether the
-/// cost grew no faster than the load; beside them the largest factor of the trade alone and of the
-/// carrying alone, to tell which part grows faster. Lines start with `scaling:` and carry key=value pairs, so a
-/// script can read them.
+/// the assistants working and the items in flight, each factor on a new farm. The median and mean
+/// frame (medians of alternating rounds) are printed with their multiple of the 1× figure, then
+/// the largest factor of the trade alone and of the carrying alone, to tell which part grows
+/// faster, and a last line says whether the cost grew no faster than the load. Lines start with
+/// `scaling:` and carry key=value pairs, so a script can read them.
 /// </summary>
 internal static class ScalingSeries
 {
