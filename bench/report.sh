@@ -6,7 +6,7 @@
 # window of the same run, full trade, the carrying series, the growth with 1x, 4x and 16x the
 # load, and a short memory run. A run that fails is written down with its exit code and the rest go on.
 #
-#   bench/report.sh [output file]        (about 25 minutes on 8 cores)
+#   bench/report.sh [output file]        (about 11 minutes on 15 cores, most of it the suites and the window)
 set -uo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
