@@ -80,15 +80,16 @@ public static class DesktopBenchmarks
         double renderers = Measure("500 renderers", world => BuildRenderers(world, ball));
         Report($"game, 500 mesh renderers of {ball.IndexCount / 3} triangles", renderers, plainEmpty, "the plain empty window");
 
-        RunFarm();
+        RunFarm(plainEmpty);
     }
 
     /// <summary>
     /// The farm as it starts, alone and with the carrying load (<see cref="CarryingLoad"/>: about 300
     /// product items flying between 20 piles where the camera looks), each with renderers of a mesh
-    /// and material in common batched and one by one; the four cases alternate, round after round.
+    /// and material in common batched and one by one; the cases alternate, round after round. Each is
+    /// also given as a multiple of the plain empty window measured at the start of the run.
     /// </summary>
-    private static void RunFarm()
+    private static void RunFarm(double plainEmpty)
     {
         var cases = new (string Name, FarmLoad Load, bool Batching)[]
         {
@@ -108,8 +109,9 @@ public static class DesktopBenchmarks
             var milliseconds = new double[Rounds];
             var bytes = new double[Rounds];
             for (int r = 0; r < Rounds; r++) (milliseconds[r], bytes[r]) = (runs[c, r].Milliseconds, runs[c, r].BytesPerFrame);
-            Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps), {3} draw calls, {4:F0} B/frame allocated",
-                cases[c].Name, Median(milliseconds), 1000.0 / Median(milliseconds), runs[c, 0].DrawCalls, Median(bytes));
+            double ms = Median(milliseconds);
+            Console.WriteLine("  {0}: {1:F2} ms/frame ({2:F0} fps); {3:F2}x the plain empty window; {4} draw calls, {5:F0} B/frame allocated",
+                cases[c].Name, ms, 1000.0 / ms, ms / plainEmpty, runs[c, 0].DrawCalls, Median(bytes));
         }
     }
 

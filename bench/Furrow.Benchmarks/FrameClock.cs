@@ -32,6 +32,9 @@ internal sealed class FrameClock
     /// <summary>The median of the timed frames, NaN before they all ran.</summary>
     public double MedianMilliseconds => Percentile(50);
 
+    /// <summary>The mean of the timed frames, NaN before they all ran: unlike the median, it counts every frame's work.</summary>
+    public double MeanMilliseconds => _marks < _warmUp + _frames.Length ? double.NaN : _frames.Average();
+
     /// <summary>The timed frame below which <paramref name="percent"/> % of them lie, NaN before they all ran.</summary>
     public double Percentile(int percent)
     {
