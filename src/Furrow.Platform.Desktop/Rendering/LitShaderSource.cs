@@ -88,7 +88,8 @@ internal static class LitShaderSource
     /// <summary>
     /// The shadow map is sampled with depth comparison and linear filtering, so each tap is already
     /// the lit share of the 2 × 2 texels round it; four taps half a texel apart cover 3 × 3 texels
-    /// with a tent's weights, as soft as nine plain taps and smoother.
+    /// with a tent's weights, as soft as nine plain taps and smoother; where two opposite ones
+    /// agree fully the point is taken to be wholly lit or wholly shadowed.
     /// </summary>
     private const string FragmentBody = """
         in vec2 fragTexCoord;
@@ -114,10 +115,13 @@ internal static class LitShaderSource
             if (shadowsOn == 0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float reference = p.z - max(0.003 * (1.0 - facing), 0.0008);
             float h = 0.5 * shadowTexel;
-            return 0.25 * (texture(shadowMap, vec3(p.x - h, p.y - h, reference))
-                + texture(shadowMap, vec3(p.x + h, p.y - h, reference))
-                + texture(shadowMap, vec3(p.x - h, p.y + h, reference))
-                + texture(shadowMap, vec3(p.x + h, p.y + h, reference)));
+            float lit = texture(shadowMap, vec3(p.x - h, p.y - h, reference))
+                + texture(shadowMap, vec3(p.x + h, p.y + h, reference));
+            // Two opposite corners that agree cover seven of the nine texels: away from an edge
+            // (most of the screen) the other two lookups would change nothing.
+            if (lit == 0.0 || lit == 2.0) return 0.5 * lit;
+            return 0.25 * (lit + texture(shadowMap, vec3(p.x + h, p.y - h, reference))
+                + texture(shadowMap, vec3(p.x - h, p.y + h, reference)));
         }
 
         void main()
