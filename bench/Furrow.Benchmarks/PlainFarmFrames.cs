@@ -17,7 +17,8 @@ namespace Furrow.Benchmarks;
 /// map from the sun, then the frame through the game's own lit shader text (the same light, soft
 /// shadow filter and fog, the untextured variant) and the plants through the crop's own fragment
 /// stage, so the comparison measures how the game submits and culls, not a cheaper look. Nothing is
-/// uploaded per frame. The frames are timed from the same point as the game's.
+/// uploaded per frame. A HUD of the game's size goes over it (<see cref="DrawHud"/>). The frames are
+/// timed from the same point as the game's.
 /// </summary>
 internal static unsafe class PlainFarmFrames
 {
@@ -79,6 +80,7 @@ internal static unsafe class PlainFarmFrames
                 Raylib.BeginDrawing();
                 clock.Mark();
                 scene.Draw(width, height);
+                DrawHud(height);
                 Raylib.EndDrawing();
             }
             return clock.MedianMilliseconds;
@@ -87,6 +89,26 @@ internal static unsafe class PlainFarmFrames
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Panels and lines of text where the game's HUD puts its own (level and bar, goal, the
+    /// tutorial's line, the upgrades and settings buttons), in pixels of a 720-row screen scaled
+    /// to the window's, blended over the world as the game's are.
+    /// </summary>
+    private static void DrawHud(int height)
+    {
+        float k = height / 720f;
+        var panel = new Color(30, 36, 44, 200);
+        Raylib.DrawRectangle((int)(28 * k), (int)(92 * k), (int)(276 * k), (int)(32 * k), panel);
+        Raylib.DrawRectangle((int)(407 * k), (int)(66 * k), (int)(466 * k), (int)(49 * k), panel);
+        Raylib.DrawRectangle(Raylib.GetScreenWidth() - (int)(213 * k), (int)(27 * k), (int)(186 * k), (int)(59 * k), new Color(70, 180, 90, 230));
+        Raylib.DrawCircle((int)(64 * k), (int)(656 * k), 36 * k, new Color(40, 110, 190, 230));
+        int size = (int)(24 * k);
+        Raylib.DrawText("0/110", (int)(170 * k), (int)(98 * k), size, Color.White);
+        Raylib.DrawText("0 / 20", (int)(606 * k), (int)(24 * k), size, Color.White);
+        Raylib.DrawText("Take the scythe", (int)(540 * k), (int)(78 * k), size, Color.White);
+        Raylib.DrawText("Upgrades", Raylib.GetScreenWidth() - (int)(172 * k), (int)(44 * k), size, Color.White);
     }
 
     /// <summary>The draws of one frame: per mesh and colour a buffer of world matrices; per field a buffer of plants.</summary>
