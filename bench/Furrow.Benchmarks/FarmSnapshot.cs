@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Game.CropRendering;
 using Furrow.Platform.Core;
+using Furrow.Platform.Desktop.Rendering;
 using Furrow.Platform.Rendering;
 
 namespace Furrow.Benchmarks;
@@ -9,7 +10,7 @@ namespace Furrow.Benchmarks;
 /// What a frame of the farm holds, taken from the running game for the plain program to draw the
 /// same: every enabled mesh renderer (its mesh, colour, world matrix and whether it casts a
 /// shadow), every crop field's standing plants (ripe mesh, root, yaw, height) and colours, the
-/// main camera and the sun.
+/// main camera, and the sun, ambient light and fog as the game's renderer derives them.
 /// </summary>
 internal sealed class FarmSnapshot
 {
@@ -22,7 +23,8 @@ internal sealed class FarmSnapshot
     public Vector3 CameraPosition { get; private set; }
     public Quaternion CameraRotation { get; private set; }
     public float FieldOfView { get; private set; }
-    public Vector3 LightDirection { get; private set; } = -Vector3.UnitY;
+    public Vector3 LightDirection => Lighting.LightDirection;
+    public SceneLighting Lighting { get; private set; }
 
     /// <summary>Call inside a frame of the game's window: the crop's buffers are read back from the card.</summary>
     public static FarmSnapshot Take(World world)
@@ -59,12 +61,14 @@ internal sealed class FarmSnapshot
             snapshot.CameraRotation = camera.Transform.Rotation;
             snapshot.FieldOfView = camera.FieldOfView;
         }
+        Light? sun = null;
         foreach (var light in world.Rendering.Lights)
         {
             if (light.Type != LightType.Directional) continue;
-            snapshot.LightDirection = Vector3.Normalize(light.Direction);
+            sun = light;
             break;
         }
+        snapshot.Lighting = WorldRenderer.Lighting(world.Rendering.Settings, sun);
         return snapshot;
     }
 

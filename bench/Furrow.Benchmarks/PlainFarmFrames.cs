@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Desktop.Rendering;
 using Furrow.Platform.Diagnostics;
+using Furrow.Game.CropRendering;
 using Raylib_cs;
 using FarmMesh = Furrow.Platform.Rendering.Mesh;
 
@@ -13,8 +14,11 @@ namespace Furrow.Benchmarks;
 /// of detail: every mesh uploaded once, the world matrices of each mesh and colour in a vertex
 /// buffer on the card, drawn with one instanced draw; every field's standing plants one instanced
 /// draw from a buffer of (root, yaw, height) on the card; first every caster into a 1024² shadow
-/// map from the sun, then the frame lit with one shadow lookup a pixel and fog. Nothing is uploaded
-/// per frame. The frames are timed from the same point as the game's.
+/// map from the sun, then the frame through the game's own lit shader text (the same light, soft
+/// shadow filter and fog, the untextured variant) and the plants through the crop's own fragment
+/// stage, so the comparison measures how the game submits and culls, not a cheaper look. Nothing is
+/// uploaded per frame. A HUD of the game's size goes over it (<see cref="DrawHud"/>). The frames are
+/// timed from the same point as the game's.
 /// </summary>
 internal static unsafe class PlainFarmFrames
 {
@@ -23,76 +27,34 @@ internal static unsafe class PlainFarmFrames
     private const int GlFloat = 0x1406;
     private const uint InstanceLocation = 12;
 
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 12) in mat4 instanceWorld;
-        uniform mat4 viewProjection;
-        uniform mat4 lightViewProjection;
-        out vec3 normal;
-        out vec3 position;
-        out vec4 fromLight;
-        void main() {
-            vec4 world = instanceWorld * vec4(vertexPosition, 1.0);
-            position = world.xyz;
-            normal = mat3(instanceWorld) * vertexNormal;
-            fromLight = lightViewProjection * world;
-            gl_Position = viewProjection * world;
-        }
-        """;
-
-    private const string LitFragment = """
-        #version 330
-        in vec3 normal;
-        in vec3 position;
-        in vec4 fromLight;
-        uniform vec4 colour;
-        uniform vec3 lightDirection;
-        uniform vec3 eye;
-        uniform sampler2D shadowMap;
-        out vec4 finalColor;
-        void main() {
-            vec3 p = fromLight.xyz / fromLight.w * 0.5 + 0.5;
-            float lit = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z - 0.002 > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0) * lit;
-            vec3 shaded = colour.rgb * (0.45 + 0.75 * diffuse);
-            float fog = length(eye - position) * 0.01;
-            finalColor = vec4(mix(shaded, vec3(0.75, 0.85, 0.95), clamp(1.0 - exp(-fog * fog), 0.0, 1.0)), 1.0);
-        }
-        """;
-
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
-        """;
-
+    /// <summary>
+    /// The plants placed as the game's crop places them (height, thinner when young, yaw), feeding
+    /// the game's own crop fragment stage.
+    /// </summary>
     private const string CropVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         layout(location = 12) in vec4 plant;
-        uniform mat4 viewProjection;
-        uniform vec4 ripe;
-        uniform vec4 fruit;
-        uniform vec4 seed;
-        out vec3 colour;
+        uniform mat4 matViewProjection;
+        out float fragHeight;
+        out float fragTip;
+        out float fragLight;
+        out vec2 fragPart;
         void main() {
+            float height = clamp(plant.w, 0.0, 1.0);
+            vec3 local = vertexPosition;
+            fragTip = clamp(local.y, 0.0, 1.0);
+            local.y *= height;
+            local.xz *= mix(0.6, 1.0, height);
             float s = sin(radians(plant.z)), c = cos(radians(plant.z));
-            vec3 local = vertexPosition * vec3(1.0, plant.w, 1.0);
             vec3 world = vec3(plant.x + local.x * c + local.z * s, local.y, plant.y - local.x * s + local.z * c);
-            colour = mix(mix(ripe.rgb, fruit.rgb, vertexTexCoord.x), seed.rgb, vertexTexCoord.y) * (0.7 + 0.3 * abs(vertexNormal.y));
-            gl_Position = viewProjection * vec4(world, 1.0);
+            fragLight = 0.7 + 0.3 * abs(vertexNormal.y);
+            fragHeight = height;
+            fragPart = vertexTexCoord;
+            gl_Position = matViewProjection * vec4(world, 1.0);
         }
-        """;
-
-    private const string CropFragment = """
-        #version 330
-        in vec3 colour;
-        out vec4 finalColor;
-        void main() { finalColor = vec4(colour, 1.0); }
         """;
 
     /// <summary>The draws of a frame of the snapshot: a shadow and a lit one per mesh and colour (or the lit one alone), one per field.</summary>
@@ -118,6 +80,7 @@ internal static unsafe class PlainFarmFrames
                 Raylib.BeginDrawing();
                 clock.Mark();
                 scene.Draw(width, height);
+                DrawHud(height);
                 Raylib.EndDrawing();
             }
             return clock.MedianMilliseconds;
@@ -126,6 +89,26 @@ internal static unsafe class PlainFarmFrames
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Panels and lines of text where the game's HUD puts its own (level and bar, goal, the
+    /// tutorial's line, the upgrades and settings buttons), in pixels of a 720-row screen scaled
+    /// to the window's, blended over the world as the game's are.
+    /// </summary>
+    private static void DrawHud(int height)
+    {
+        float k = height / 720f;
+        var panel = new Color(30, 36, 44, 200);
+        Raylib.DrawRectangle((int)(28 * k), (int)(92 * k), (int)(276 * k), (int)(32 * k), panel);
+        Raylib.DrawRectangle((int)(407 * k), (int)(66 * k), (int)(466 * k), (int)(49 * k), panel);
+        Raylib.DrawRectangle(Raylib.GetScreenWidth() - (int)(213 * k), (int)(27 * k), (int)(186 * k), (int)(59 * k), new Color(70, 180, 90, 230));
+        Raylib.DrawCircle((int)(64 * k), (int)(656 * k), 36 * k, new Color(40, 110, 190, 230));
+        int size = (int)(24 * k);
+        Raylib.DrawText("0/110", (int)(170 * k), (int)(98 * k), size, Color.White);
+        Raylib.DrawText("0 / 20", (int)(606 * k), (int)(24 * k), size, Color.White);
+        Raylib.DrawText("Take the scythe", (int)(540 * k), (int)(78 * k), size, Color.White);
+        Raylib.DrawText("Upgrades", Raylib.GetScreenWidth() - (int)(172 * k), (int)(44 * k), size, Color.White);
     }
 
     /// <summary>The draws of one frame: per mesh and colour a buffer of world matrices; per field a buffer of plants.</summary>
@@ -142,14 +125,16 @@ internal static unsafe class PlainFarmFrames
         private readonly uint _shadowFramebuffer, _shadowDepth;
         private readonly Matrix4x4 _viewProjection, _lightViewProjection;
         private readonly Vector3 _eye, _lightDirection;
+        private readonly SceneLighting _lighting;
 
         public Scene(FarmSnapshot snapshot, float aspect)
         {
-            _lit = Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
-            _depth = Raylib.LoadShaderFromMemory(LitVertex, DepthFragment);
-            _crop = Raylib.LoadShaderFromMemory(CropVertex, CropFragment);
+            _lit = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.UntexturedFragment);
+            _depth = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.DepthFragment);
+            _crop = Raylib.LoadShaderFromMemory(CropVertex, CropMaterialGlsl.Fragment);
             _shadowFramebuffer = Rlgl.LoadFramebuffer();
             _shadowDepth = Rlgl.LoadTextureDepth(ShadowResolution, ShadowResolution, false);
+            ShadowMap.CompareInSampler(_shadowDepth);
             Rlgl.FramebufferAttach(_shadowFramebuffer, _shadowDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.DisableFramebuffer();
 
@@ -159,6 +144,7 @@ internal static unsafe class PlainFarmFrames
             var view = Matrix4x4.CreateLookAtLeftHanded(_eye, _eye + forward, up);
             var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(snapshot.FieldOfView * MathF.PI / 180f, aspect, 0.3f, 1000f);
             _viewProjection = view * projection;
+            _lighting = snapshot.Lighting;
             _lightDirection = snapshot.LightDirection;
             float reach = forward.Y < -1e-3f ? MathF.Min(-_eye.Y / forward.Y, ShadowExtent * 0.4f) : ShadowExtent * 0.4f;
             Vector3 focus = _eye + forward * reach;
@@ -209,23 +195,30 @@ internal static unsafe class PlainFarmFrames
             Rlgl.Viewport(0, 0, ShadowResolution, ShadowResolution);
             Rlgl.ClearScreenBuffers();
             Rlgl.EnableShader(_depth.Id);
-            SetMatrix(_depth, "viewProjection", _lightViewProjection);
+            SetMatrix(_depth, "matViewProjection", _lightViewProjection);
             foreach (var group in _groups)
                 if (group.CastsShadow) DrawInstanced(group.Mesh, group.Buffer, group.Count, 4, 64);
             Rlgl.DisableFramebuffer();
 
             Rlgl.Viewport(0, 0, width, height);
-            Rlgl.ClearColor(190, 215, 240, 255);
+            var horizon = SceneRenderer.ToColor(_lighting.SkyHorizonColor);
+            Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
             Rlgl.ClearScreenBuffers();
             Rlgl.EnableShader(_lit.Id);
-            SetMatrix(_lit, "viewProjection", _viewProjection);
+            SetMatrix(_lit, "matViewProjection", _viewProjection);
             SetMatrix(_lit, "lightViewProjection", _lightViewProjection);
             SetVector(_lit, "lightDirection", new Vector4(_lightDirection, 0f), ShaderUniformDataType.Vec3);
-            SetVector(_lit, "eye", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
+            SetVector(_lit, "lightColor", new Vector4(_lighting.LightColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(_lit, "ambientColor", new Vector4(_lighting.AmbientColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(_lit, "fogColor", new Vector4(_lighting.SkyHorizonColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(_lit, "cameraPosition", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "fogDensity"), _lighting.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowTexel"), 1f / ShadowResolution, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowDepth);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowMap"), 1, ShaderUniformDataType.Int);
-            int colourLocation = Raylib.GetShaderLocation(_lit, "colour");
+            int colourLocation = Raylib.GetShaderLocation(_lit, "colDiffuse");
             foreach (var group in _groups)
             {
                 var colour = group.Colour;
@@ -237,12 +230,12 @@ internal static unsafe class PlainFarmFrames
 
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableShader(_crop.Id);
-            SetMatrix(_crop, "viewProjection", _viewProjection);
+            SetMatrix(_crop, "matViewProjection", _viewProjection);
             foreach (var field in _fields)
             {
-                SetVector(_crop, "ripe", field.Ripe, ShaderUniformDataType.Vec4);
-                SetVector(_crop, "fruit", field.Fruit, ShaderUniformDataType.Vec4);
-                SetVector(_crop, "seed", field.Seed, ShaderUniformDataType.Vec4);
+                SetVector(_crop, CropShaderContract.RipeColor, field.Ripe, ShaderUniformDataType.Vec4);
+                SetVector(_crop, CropShaderContract.FruitColor, field.Fruit, ShaderUniformDataType.Vec4);
+                SetVector(_crop, CropShaderContract.SeedColor, field.Seed, ShaderUniformDataType.Vec4);
                 DrawInstanced(field.Mesh, field.Buffer, field.Count, 1, 16);
             }
             Rlgl.DisableShader();

@@ -1,13 +1,37 @@
 namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (a 3 × 3 filter
-/// softens their edges), ambient light and distance fog toward the sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
+/// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (four
+/// hardware-compared bilinear taps soften their edges), ambient light and distance fog toward the
+/// sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
 /// <see cref="InstancedVertex"/> places many copies of one mesh in one draw, each from its own
 /// model matrix, and feeds the same fragment shader, so a batched mesh looks as it does alone.
+/// The fragment stage comes in two variants: <see cref="Fragment"/> reads the albedo texture,
+/// <see cref="UntexturedFragment"/> (most of the farm) takes the colour alone. Under software GL
+/// the fragment stage is most of a frame, so everything that is linear across a triangle (the
+/// point seen from the light, the offset to the eye scaled for fog) is worked out per vertex.
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>What both vertex stages hand the fragment stage besides position, uv and normal.</summary>
+    private const string VertexOutputs = """
+        uniform mat4 lightViewProjection;
+        uniform vec3 cameraPosition;
+        uniform float fogDensity;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragFromLight;
+        out vec3 fragFogOffset;
+        void passLightAndFog(vec3 world)
+        {
+            // The light's projection is orthographic (w stays 1), so this interpolates exactly.
+            fragFromLight = (lightViewProjection * vec4(world, 1.0)).xyz * 0.5 + 0.5;
+            fragFogOffset = (cameraPosition - world) * fogDensity;
+        }
+
+        """;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,14 +40,14 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+
+        """ + VertexOutputs + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            passLightAndFog(fragPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,15 +65,15 @@ internal static class LitShaderSource
         in vec3 vertexNormal;
         layout(location = 12) in mat4 instanceModel;
         uniform mat4 matViewProjection;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+
+        """ + VertexOutputs + """
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            passLightAndFog(world.xyz);
             gl_Position = matViewProjection * world;
         }
         """;
@@ -61,53 +85,64 @@ internal static class LitShaderSource
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
+    /// <summary>
+    /// The shadow map is sampled with depth comparison and linear filtering, so each tap is already
+    /// the lit share of the 2 × 2 texels round it; four taps half a texel apart cover 3 × 3 texels
+    /// with a tent's weights, as soft as nine plain taps and smoother; where two opposite ones
+    /// agree fully the point is taken to be wholly lit or wholly shadowed.
+    /// </summary>
+    private const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragFromLight;
+        in vec3 fragFogOffset;
+        #ifdef ALBEDO_TEXTURE
         uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 cameraPosition;
-        uniform mat4 lightViewProjection;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform int shadowsOn;
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        float lightVisibility(vec3 normal)
+        float lightVisibility(float facing)
         {
-            if (shadowsOn == 0) return 1.0;
-            vec4 fromLight = lightViewProjection * vec4(fragPosition, 1.0);
-            vec3 p = fromLight.xyz / fromLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.003 * (1.0 - dot(normal, -lightDirection)), 0.0008);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += p.z - bias > nearest ? 0.0 : 1.0;
-                }
-            }
-            return lit / 9.0;
+            vec3 p = fragFromLight;
+            if (shadowsOn == 0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float reference = p.z - max(0.003 * (1.0 - facing), 0.0008);
+            float h = 0.5 * shadowTexel;
+            float lit = texture(shadowMap, vec3(p.x - h, p.y - h, reference))
+                + texture(shadowMap, vec3(p.x + h, p.y + h, reference));
+            // Two opposite corners that agree cover seven of the nine texels: away from an edge
+            // (most of the screen) the other two lookups would change nothing.
+            if (lit == 0.0 || lit == 2.0) return 0.5 * lit;
+            return 0.25 * (lit + texture(shadowMap, vec3(p.x + h, p.y - h, reference))
+                + texture(shadowMap, vec3(p.x - h, p.y + h, reference)));
         }
 
         void main()
         {
+        #ifdef ALBEDO_TEXTURE
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
             vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0) * lightVisibility(normal);
+            float facing = dot(normal, -lightDirection);
+            // A face turned from the sun is unlit whatever the map says: skip the lookups.
+            float diffuse = facing > 0.0 ? facing * lightVisibility(facing) : 0.0;
             vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
-            float distance = length(cameraPosition - fragPosition) * fogDensity;
-            float fog = clamp(1.0 - exp(-distance * distance), 0.0, 1.0);
+            float fog = 1.0 - exp(-dot(fragFogOffset, fragFogOffset));
             finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
         }
         """;
+
+    public const string Fragment = "#version 330\n#define ALBEDO_TEXTURE\n" + FragmentBody;
+
+    /// <summary>The fragment stage for meshes without a texture: no albedo lookup at all.</summary>
+    public const string UntexturedFragment = "#version 330\n" + FragmentBody;
 }

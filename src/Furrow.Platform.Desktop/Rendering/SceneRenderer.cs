@@ -10,19 +10,20 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// through one lit shader under the frame's camera and light. Many copies of one mesh can go out
 /// as one instanced draw (<see cref="DrawMeshInstanced"/>), through a twin of the lit shader that
 /// takes each copy's model matrix per instance. Callers give world-frame poses; the conversion to
-/// OpenGL's frame happens in <see cref="Handedness"/>.
+/// OpenGL's frame happens in <see cref="Handedness"/>. Each lit shader has a twin without the
+/// albedo texture lookup, which draws whatever has no texture.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Shader _shader;
+    private readonly Shader _shader, _flatShader;
     private readonly bool _ownsShader;
-    private Material _material;
+    private Material _material, _flatMaterial;
     private Material _depthMaterial;
     private readonly ShadowMap? _shadow;
-    private readonly LitUniforms _lit;
-    private readonly Shader _instancedShader, _instancedDepthShader;
-    private readonly LitUniforms _instancedLit;
-    private readonly int _instancedViewProjectionLoc, _instancedColorLoc, _depthViewProjectionLoc;
+    private readonly LitUniforms _lit, _flatLit;
+    private readonly Shader _instancedDepthShader;
+    private readonly InstancedLit _instanced, _instancedFlat;
+    private readonly int _depthViewProjectionLoc;
     private readonly InstanceBuffer _shadowInstances = new(), _colourInstances = new();
     private bool _inShadowPass;
     private bool _shadowReady;
@@ -31,30 +32,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(PlatformLog log)
     {
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _ownsShader = _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!_ownsShader) log.Warning("The lit shader did not build; meshes are drawn unlit.");
-        _lit = new LitUniforms(_shader);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _flatShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.UntexturedFragment);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        _ownsShader = _shader.Id != fallback && _flatShader.Id != fallback;
         // Depth from the light needs no lighting: Raylib's own shader writes it.
         _depthMaterial = Raylib.LoadMaterialDefault();
-        if (!_ownsShader) return;
+        _material = Raylib.LoadMaterialDefault();
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _lit = new LitUniforms(_shader);
+        _flatLit = new LitUniforms(_flatShader);
+        if (!_ownsShader)
+        {
+            log.Warning("The lit shader did not build; meshes are drawn unlit.");
+            return;
+        }
+        _material.Shader = _shader;
+        _flatMaterial.Shader = _flatShader;
         _shadow = ShadowMap.TryCreate(log);
 
-        _instancedShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
+        var instancedShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
+        var instancedFlatShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.UntexturedFragment);
         _instancedDepthShader = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.DepthFragment);
-        uint fallback = Rlgl.GetShaderIdDefault();
-        CanDrawInstanced = _instancedShader.Id != fallback && _instancedDepthShader.Id != fallback;
+        _instanced = new InstancedLit(instancedShader);
+        _instancedFlat = new InstancedLit(instancedFlatShader);
+        CanDrawInstanced = instancedShader.Id != fallback && instancedFlatShader.Id != fallback && _instancedDepthShader.Id != fallback;
         if (!CanDrawInstanced)
         {
             log.Warning("The instanced lit shader did not build; every mesh is drawn on its own.");
             return;
         }
-        _instancedLit = new LitUniforms(_instancedShader);
-        _instancedViewProjectionLoc = Raylib.GetShaderLocation(_instancedShader, "matViewProjection");
-        _instancedColorLoc = Raylib.GetShaderLocation(_instancedShader, "colDiffuse");
         // The albedo texture is bound to unit 0 at each draw, as Raylib binds a material's.
-        Raylib.SetShaderValue(_instancedShader, Raylib.GetShaderLocation(_instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
         _depthViewProjectionLoc = Raylib.GetShaderLocation(_instancedDepthShader, "matViewProjection");
     }
 
@@ -146,7 +154,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = Handedness.ToGl(camera.Position);
         var shadow = _shadowReady ? _shadow : null;
         _lit.Set(_shader, Lighting, eye, shadow);
-        if (CanDrawInstanced) _instancedLit.Set(_instancedShader, Lighting, eye, shadow);
+        _flatLit.Set(_flatShader, Lighting, eye, shadow);
+        if (CanDrawInstanced)
+        {
+            _instanced.Uniforms.Set(_instanced.Shader, Lighting, eye, shadow);
+            _instancedFlat.Uniforms.Set(_instancedFlat.Shader, Lighting, eye, shadow);
+        }
         if (shadow != null)
         {
             Rlgl.ActiveTextureSlot(ShadowMapSlot);
@@ -157,6 +170,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         ProgramDrawCalls = 0;
     }
+
+    /// <summary>The lit shader a draw of the frame goes through: the one with the albedo lookup only for a textured draw.</summary>
+    internal Shader LitShader(bool textured, bool instanced) =>
+        instanced ? (textured ? _instanced : _instancedFlat).Shader : (textured ? _shader : _flatShader);
 
     /// <summary>Draws <paramref name="mesh"/> at a world matrix (System.Numerics layout) in a colour, textured when <paramref name="texture"/> is a GL texture.</summary>
     public void DrawMesh(UploadedMesh mesh, Matrix4x4 world, Color color, uint texture)
@@ -169,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         var previous = albedo.Texture;
         albedo.Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        DrawMesh(mesh, world, color);
+        Draw(mesh, Handedness.ToRaylibModel(world), color, _material);
         albedo.Texture = previous;
     }
 
@@ -183,8 +200,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ShadowDrawCalls++;
             return;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(mesh.Mesh, _material, model);
+        Draw(mesh, model, color, _flatMaterial);
+    }
+
+    private void Draw(UploadedMesh mesh, Matrix4x4 model, Color color, Material material)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.DrawMesh(mesh.Mesh, material, model);
         DrawCalls++;
     }
 
@@ -202,14 +224,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawMeshInstanced(UploadedMesh mesh, int first, int count, Color color, uint texture)
     {
         if (!CanDrawInstanced || count <= 0) return;
-        var shader = _inShadowPass ? _instancedDepthShader : _instancedShader;
-        Rlgl.EnableShader(shader.Id);
+        var lit = texture != 0 ? _instanced : _instancedFlat;
+        Rlgl.EnableShader(_inShadowPass ? _instancedDepthShader.Id : lit.Shader.Id);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(_inShadowPass ? _depthViewProjectionLoc : _instancedViewProjectionLoc, viewProjection);
+        Rlgl.SetUniformMatrix(_inShadowPass ? _depthViewProjectionLoc : lit.ViewProjectionLoc, viewProjection);
         if (!_inShadowPass)
         {
             var tint = new Vector4(color.R, color.G, color.B, color.A) / 255f;
-            Rlgl.SetUniform(_instancedColorLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(lit.ColorLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
         }
@@ -249,15 +271,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         // The lit material shares the shader; free only its map table, then the shader once.
         Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_flatMaterial.Maps);
         Raylib.UnloadMaterial(_depthMaterial);
         _shadow?.Dispose();
         _shadowInstances.Dispose();
         _colourInstances.Dispose();
-        if (_ownsShader) Raylib.UnloadShader(_shader);
-        // A shader that did not build stands for Raylib's default one, which is not ours to unload.
-        uint fallback = Rlgl.GetShaderIdDefault();
-        if (_instancedShader.Id != 0 && _instancedShader.Id != fallback) Raylib.UnloadShader(_instancedShader);
-        if (_instancedDepthShader.Id != 0 && _instancedDepthShader.Id != fallback) Raylib.UnloadShader(_instancedDepthShader);
+        Unload(_shader);
+        Unload(_flatShader);
+        Unload(_instanced.Shader);
+        Unload(_instancedFlat.Shader);
+        Unload(_instancedDepthShader);
+    }
+
+    // A shader that did not build stands for Raylib's default one, which is not ours to unload.
+    private static void Unload(Shader shader)
+    {
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+    }
+
+    /// <summary>An instanced lit shader with the locations its draws set.</summary>
+    private readonly struct InstancedLit
+    {
+        public readonly Shader Shader;
+        public readonly LitUniforms Uniforms;
+        public readonly int ViewProjectionLoc, ColorLoc;
+
+        public InstancedLit(Shader shader)
+        {
+            Shader = shader;
+            Uniforms = new LitUniforms(shader);
+            ViewProjectionLoc = Raylib.GetShaderLocation(shader, "matViewProjection");
+            ColorLoc = Raylib.GetShaderLocation(shader, "colDiffuse");
+        }
     }
 
     /// <summary>The frame's light, fog and shadow uniforms of a lit program; the per-mesh and the instanced programs get the same values.</summary>
@@ -278,6 +323,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
             _shadowsOn = Raylib.GetShaderLocation(shader, "shadowsOn");
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTexel"), 1f / ShadowMap.Resolution, ShaderUniformDataType.Float);
+            // A shadow sampler must never share a unit with the albedo's, even in frames without shadows.
+            Raylib.SetShaderValue(shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
         }
 
         /// <summary>Sets the frame's values; <paramref name="shadow"/> is the map drawn this frame, or null for none.</summary>
@@ -292,7 +339,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(shader, _shadowsOn, shadow != null ? 1 : 0, ShaderUniformDataType.Int);
             if (shadow == null) return;
             Raylib.SetShaderValueMatrix(shader, _lightViewProjection, shadow.LightViewProjection);
-            Raylib.SetShaderValue(shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
         }
     }
 }

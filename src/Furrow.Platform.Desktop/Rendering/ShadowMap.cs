@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Furrow.Platform.Diagnostics;
 using Raylib_cs;
 
@@ -6,10 +7,11 @@ namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
 /// A depth-only framebuffer seen from the directional light: the scene is drawn into it first,
-/// then the lit shader compares each fragment's depth from the light against it (soft edges from
-/// a 3 × 3 filter in the shader). The light's view is an orthographic box around a focus point.
+/// then the lit shader compares each fragment's depth from the light against it. The map compares
+/// in the sampler with linear filtering, so one lookup gives the lit share of four texels and the
+/// shader softens edges with four lookups. The light's view is an orthographic box around a focus point.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
     public const int Resolution = 1024;
     /// <summary>Width of the lit box around the focus, in world units.</summary>
@@ -41,6 +43,7 @@ internal sealed class ShadowMap : IDisposable
         target.Depth.Width = Resolution;
         target.Depth.Height = Resolution;
         target.Depth.Mipmaps = 1;
+        CompareInSampler(target.Depth.Id);
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
@@ -52,6 +55,27 @@ internal sealed class ShadowMap : IDisposable
         }
         return new ShadowMap(target);
     }
+
+    private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+    private const int CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+
+    /// <summary>
+    /// Makes a depth texture answer a <c>sampler2DShadow</c> lookup with the filtered share of the
+    /// texels round the point whose depth is not nearer than the reference (1 lit, 0 shadowed).
+    /// </summary>
+    public static void CompareInSampler(uint depthTexture)
+    {
+        Rlgl.EnableTexture(depthTexture);
+        TexParameter(Texture2D, MinFilter, Linear);
+        TexParameter(Texture2D, MagFilter, Linear);
+        TexParameter(Texture2D, CompareMode, CompareRefToTexture);
+        TexParameter(Texture2D, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
+    }
+
+    // Raylib sets only filters and wraps on a texture; the comparison needs GL itself (1.0's entry point, exported by libGL).
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(int target, int name, int value);
 
     /// <summary>Starts drawing depth from a light travelling along <paramref name="lightDirection"/> (world frame) around <paramref name="focus"/>.</summary>
     public void Begin(Vector3 lightDirection, Vector3 focus)

@@ -107,7 +107,7 @@ internal sealed class WorldRenderer : IDisposable
         return null;
     }
 
-    private static SceneLighting Lighting(RenderSettings settings, Light? light)
+    internal static SceneLighting Lighting(RenderSettings settings, Light? light)
     {
         Vector3 direction = light?.Direction ?? -Vector3.UnitY;
         if (!(direction.LengthSquared() > 1e-8f)) direction = -Vector3.UnitY;
