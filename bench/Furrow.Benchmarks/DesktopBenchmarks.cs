@@ -156,6 +156,29 @@ public static class DesktopBenchmarks
             game, 1000.0 / game, Median(slowest), game / reference);
         Console.WriteLine("  game's draws a frame: {0} mesh, {1} through material programs (the crop's among them), {2} into the shadow map; {3} in all",
             last.DrawCalls, last.ProgramDrawCalls, last.ShadowDrawCalls, last.DrawCalls + last.ProgramDrawCalls + last.ShadowDrawCalls);
+        ReportPhases(width, height);
+    }
+
+    /// <summary>
+    /// One more run of the whole farm, timed phase by phase; each phase waits for the GL to finish
+    /// its work, so this run is not one of the timed ones above.
+    /// </summary>
+    private static void ReportPhases(int width, int height)
+    {
+        FramePhases.Enabled = true;
+        try
+        {
+            MeasureFarm("whole farm by phase", FarmLoad.Customers, true, width, height);
+        }
+        finally
+        {
+            FramePhases.Enabled = false;
+        }
+        double sum = 0.0;
+        for (var phase = FramePhase.Logic; phase < FramePhase.Count; phase++) sum += FramePhases.MeanMilliseconds(phase);
+        Console.WriteLine("  game's frame by phase, each waiting for the GL to finish (one more run, {0:F2} ms/frame in all):", sum);
+        for (var phase = FramePhase.Logic; phase < FramePhase.Count; phase++)
+            Console.WriteLine("    {0}: {1:F2} ms", phase, FramePhases.MeanMilliseconds(phase));
     }
 
     private readonly record struct FarmRun(double Milliseconds, double BytesPerFrame, int DrawCalls, double Percentile99, int ProgramDrawCalls, int ShadowDrawCalls, FarmSnapshot? Snapshot);
@@ -336,7 +359,11 @@ public static class DesktopBenchmarks
         {
             Clock.Mark();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (_frames == WarmUpFrames) _bytesAtStart = bytes;
+            if (_frames == WarmUpFrames)
+            {
+                _bytesAtStart = bytes;
+                FramePhases.Reset();
+            }
             else if (_frames > WarmUpFrames) TimedBytes = bytes - _bytesAtStart;
             if (World.Backend is DesktopBackend desktop)
                 (DrawCalls, ProgramDrawCalls, ShadowDrawCalls) = (desktop.Renderer.DrawCalls, desktop.Renderer.ProgramDrawCalls, desktop.Renderer.ShadowDrawCalls);

@@ -40,6 +40,7 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         Audio = new AudioDevice(world.Log);
         Fonts = new FontProvider(world.Log);
         Renderer = new SceneRenderer(world.Log);
+        FramePhases.Gl = Gl?.Gl;
         _world = world;
         _buttonEvents = ignoreUserInput ? null : XPointerButtonEvents.TryOpen(world.Log);
         _input = new DesktopInput(_buttonEvents);
@@ -75,6 +76,7 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
 
     public void Draw(World world)
     {
+        FramePhases.End(FramePhase.Logic);
         if (world.Scenes.ActiveScene != _drawnScene)
         {
             // The scene that unloaded released what it made; the caches let go of their copies.
@@ -89,6 +91,7 @@ internal sealed class DesktopBackend : IPlatformBackend, IDisposable
         if (mainCamera != null) _worldRenderer.Draw(world, mainCamera, Shake.Offset);
         else Raylib.ClearBackground(SceneRenderer.ToColor(Renderer.Lighting.SkyHorizonColor));
         _ui.Draw(world);
+        FramePhases.End(FramePhase.Interface);
     }
 
     public void Dispose()

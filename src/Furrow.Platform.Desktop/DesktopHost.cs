@@ -61,6 +61,7 @@ public static class DesktopHost
                 float dt = (float)((now - last) / (double)Stopwatch.Frequency);
                 last = now;
 
+                FramePhases.BeginFrame();
                 Raylib.BeginDrawing();
                 options.Recorder?.BeginFrame(dt);
                 options.BeforeFrame?.Invoke(world);
@@ -76,6 +77,7 @@ public static class DesktopHost
                     shotSaved = ScreenCapture.SavePng(options.ScreenshotPath, log);
                 }
                 Raylib.EndDrawing();
+                FramePhases.End(FramePhase.Present);
             }
             if (!IsFullScreen) windowed = CurrentPlace();
             WindowMemory.Remember(preferences, windowed);

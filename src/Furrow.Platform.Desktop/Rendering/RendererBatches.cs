@@ -5,8 +5,9 @@ namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
 /// Sorts one pass's mesh renderers into batches that go out as one instanced draw each: renderers
-/// of the same mesh and the same material (or, where the material does not show, as in the
-/// shadow map, of the same mesh alone). A group smaller than <see cref="MinimumBatch"/> is handed
+/// of the same mesh whose plain materials look the same, one colour and one texture, though they
+/// be separate material objects (or, where the material does not show, as in the shadow map, of
+/// the same mesh alone). A group smaller than <see cref="MinimumBatch"/> is handed
 /// back in <see cref="Singles"/>, drawn the plain way. The
 /// batches' world matrices lie in one array, each batch a run of it. Everything is reused from
 /// frame to frame; it allocates only while the scene grows past what it held before.
@@ -54,12 +55,12 @@ internal sealed class RendererBatches
     /// <summary>Adds a renderer with a mesh; <paramref name="material"/> null groups by the mesh alone.</summary>
     public void Add(MeshRenderer renderer, Material? material)
     {
-        var key = new BatchKey(renderer.Mesh!, material);
+        var key = material == null ? new BatchKey(renderer.Mesh!, false, default, null) : new BatchKey(renderer.Mesh!, true, material.Color, material.MainTexture);
         if (!_groupOf.TryGetValue(key, out int group))
         {
             group = _groupCount++;
             if (group == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
-            _groups[group] = new Group { Key = key };
+            _groups[group] = new Group { Key = key, Material = material };
             _groupOf.Add(key, group);
         }
         _groups[group].Count++;
@@ -77,7 +78,7 @@ internal sealed class RendererBatches
             if (group.Count < MinimumBatch) continue;
             group.First = group.Filled = next;
             next += group.Count;
-            _batches.Add(new Batch(group.Key.Mesh, group.Key.Material, group.First, group.Count));
+            _batches.Add(new Batch(group.Key.Mesh, group.Material, group.First, group.Count));
         }
         if (_matrices.Length < next) _matrices = new Matrix4x4[Math.Max(_matrices.Length * 2, next)];
         _matrixCount = next;
@@ -89,14 +90,19 @@ internal sealed class RendererBatches
         }
     }
 
-    /// <summary>A run of <see cref="Matrices"/> drawn as copies of one mesh with one material (null: any, as in the shadow map).</summary>
+    /// <summary>
+    /// A run of <see cref="Matrices"/> drawn as copies of one mesh with the look of one material,
+    /// its first renderer's (null: any, as in the shadow map).
+    /// </summary>
     public readonly record struct Batch(Mesh Mesh, Material? Material, int First, int Count);
 
-    private readonly record struct BatchKey(Mesh Mesh, Material? Material);
+    /// <summary>What a plain material shows: its colour and texture; <c>Shows</c> false in the shadow map.</summary>
+    private readonly record struct BatchKey(Mesh Mesh, bool Shows, Color Color, Texture2D? Texture);
 
     private struct Group
     {
         public BatchKey Key;
+        public Material? Material;
         public int Count;
         public int First;
         public int Filled;

@@ -15,7 +15,7 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// render settings become the frame's lighting; enabled mesh renderers inside the view are drawn
 /// (those that cast shadows into the shadow map first), opaque before transparent; then the
 /// frame's instanced draws, the particles, trails and billboards, and world texts on top.
-/// Opaque renderers of one mesh and one plain material (the standard shader, no property block)
+/// Opaque renderers of one mesh and one look of a plain material (the standard shader, no property block)
 /// go out as one instanced draw per group (<see cref="RendererBatches"/>), in the shadow map too.
 /// "Standard" (or any name without a registered source) uses the built-in lit shader; a material
 /// whose shader name is registered in <see cref="ShaderLibrary"/> is drawn with that program
@@ -76,15 +76,22 @@ internal sealed class WorldRenderer : IDisposable
             DrawShadowCasters(rendering.Renderers);
             _scene.EndShadowPass();
         }
+        FramePhases.End(FramePhase.Shadows);
 
         _scene.DrawSky(_view.Pose, width, height);
+        FramePhases.End(FramePhase.Sky);
         _scene.Begin(_view);
         DrawOpaque(world);
+        FramePhases.End(FramePhase.Opaque);
         DrawInstanced(world);
+        FramePhases.End(FramePhase.Instanced);
         DrawTransparent(world);
+        FramePhases.End(FramePhase.Transparent);
         _effects.Draw(rendering, _view);
         _scene.End();
+        FramePhases.End(FramePhase.Effects);
         _effects.DrawTexts(rendering, _view, width, height);
+        FramePhases.End(FramePhase.WorldTexts);
     }
 
     private static bool CastsShadow(MeshRenderer r) => r.CastShadows && r.Mesh != null && r.Material != null;

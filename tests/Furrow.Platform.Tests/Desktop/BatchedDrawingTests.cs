@@ -78,6 +78,36 @@ public sealed class BatchedDrawingTests
     }
 
     [DisplayFact]
+    public void MaterialsThatLookTheSameShareABatch()
+    {
+        // Each box has a material of its own, as pieces built one by one do: twelve of one colour,
+        // six of another, four sharing a texture; the colours and the texture still show.
+        void Build(World world)
+        {
+            var mesh = Meshes.Box(Vector3.One);
+            var checker = Checker();
+            for (int i = 0; i < 22; i++)
+            {
+                var material = i < 12 ? new Material { Color = Brick }
+                    : i < 18 ? new Material { Color = new Color(0.2f, 0.3f, 0.9f) }
+                    : new Material { Color = new Color(0.9f, 0.9f, 0.9f), MainTexture = checker };
+                AddBox(world, mesh, material, new Vector3((i % 8 - 3.5f) * 1.4f, 0.5f, (i / 8) * 1.6f));
+            }
+        }
+
+        var batched = Draw(Build, batching: true, frames: [5]);
+        var single = Draw(Build, batching: false, frames: [5]);
+
+        // The ground and three batches.
+        Assert.Equal(4, batched[0].DrawCalls);
+        Assert.Equal(23, single[0].DrawCalls);
+        AssertSame(single[0], batched[0]);
+        Assert.True(batched[0].Count(IsBrick) > 3000, "the brick boxes are missing");
+        Assert.True(batched[0].Count(c => c.B > c.R + 80 && c.B > c.G + 60) > 1000, "the blue boxes are missing");
+        Assert.True(batched[0].Count(c => c.G > c.R + 80 && c.B > c.R + 80) > 300, "the textured boxes' cyan squares are missing");
+    }
+
+    [DisplayFact]
     public void ABatchThatShrinksAndGrowsAcrossFramesDrawsWhatIsThere()
     {
         // 300 small boxes (more than the buffers first hold); the enabled set changes every few
