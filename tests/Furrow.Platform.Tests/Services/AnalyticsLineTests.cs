@@ -39,4 +39,20 @@ public sealed class AnalyticsLineTests : IDisposable
         Assert.Equal(expected, File.ReadAllText(analytics.FilePath));
         Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(analytics.FilePath));
     }
+
+    [Theory]
+    [InlineData("PlayTimeReached: ", 7L)]
+    [InlineData("FPS:", 144L)]
+    [InlineData("odd \"\n\u2028", long.MinValue)]
+    public void A_numbered_design_event_is_the_same_line_as_its_whole_text(string prefix, long number)
+    {
+        var analytics = new LocalAnalytics(_folder.Files, _folder.Log);
+        analytics.DesignEvent(prefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        analytics.DesignEvent(prefix, number);
+        analytics.Dispose();
+
+        string[] lines = File.ReadAllLines(analytics.FilePath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+    }
 }
