@@ -11,7 +11,7 @@ public readonly record struct AnalyticsParameter(string Name, AnalyticsValueKind
     public static AnalyticsParameter Float(string name, double value) => new(name, AnalyticsValueKind.Float, null, 0, value);
 
     /// <summary>The text of a text parameter, the numbered ones' digits included.</summary>
-    public string? Text() => Kind == AnalyticsValueKind.NumberedText
+    public string? WholeText() => Kind == AnalyticsValueKind.NumberedText
         ? string.Create(CultureInfo.InvariantCulture, $"{TextValue}{IntegerValue}")
         : TextValue;
 
@@ -19,6 +19,6 @@ public readonly record struct AnalyticsParameter(string Name, AnalyticsValueKind
     {
         AnalyticsValueKind.Integer => $"{Name}={IntegerValue.ToString(CultureInfo.InvariantCulture)}",
         AnalyticsValueKind.Float => $"{Name}={FloatValue.ToString(CultureInfo.InvariantCulture)}",
-        _ => $"{Name}={Text()}",
+        _ => $"{Name}={WholeText()}",
     };
 }

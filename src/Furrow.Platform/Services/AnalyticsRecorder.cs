@@ -36,7 +36,7 @@ public sealed class AnalyticsRecorder : AnalyticsRecordSink
         for (int i = 0; i < kept.Length; i++)
         {
             var p = parameters[i];
-            kept[i] = p.Kind == AnalyticsValueKind.NumberedText ? AnalyticsParameter.Text(p.Name, p.Text()) : p;
+            kept[i] = p.Kind == AnalyticsValueKind.NumberedText ? AnalyticsParameter.Text(p.Name, p.WholeText()) : p;
         }
         _records.Add(new AnalyticsRecord(service, name, kept));
     }
