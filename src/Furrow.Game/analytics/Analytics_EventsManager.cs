@@ -45,6 +45,7 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
     private bool _readinessWaitStarted;
     private WaitUntil? _untilAnswered;
     private WaitForRealSeconds? _playTimeInterval;
+    private Action? _sendFps;
 
     /// <summary>The live manager; null before the first one was created.</summary>
     public static Analytics_EventsManager? Instance => _instance.IsAlive() ? _instance : null;
@@ -258,7 +259,7 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         ]));
 
     /// <summary>Sends the average of the frame-rate samples since the last report and the stutters seen meanwhile.</summary>
-    public void EventFps() => DispatchWhenReady(SendFps);
+    public void EventFps() => DispatchWhenReady(_sendFps ??= SendFps);
 
     /// <summary>Adds one frame-rate sample to the next report.</summary>
     public void LogFps(int fps)
@@ -301,10 +302,9 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         {
             yield return _playTimeInterval;
             minutes++;
-            string counter = minutes.ToString(CultureInfo.InvariantCulture);
-            _progressionAnalytics!.DesignEvent("PlayTimeReached: " + counter);
+            // Sent every minute of play, so nothing here builds a string; the file records each one.
+            _progressionAnalytics!.DesignEvent("PlayTimeReached: ", minutes);
             _eventAnalytics!.LogEvent("playtime", [AnalyticsParameter.Integer("time", minutes), InternetConnection()]);
-            KolvoLogger.Message("[Analytics] - PlayTimeReached Event Called! Result: " + counter);
             EventFps();
         }
     }
@@ -318,8 +318,7 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
         }
         int average = _fpsSum / _fpsCounter;
         ResetFPSLogs();
-        string text = string.Format(CultureInfo.InvariantCulture, "FPS:{0}", average);
-        _progressionAnalytics!.DesignEvent(text);
+        _progressionAnalytics!.DesignEvent("FPS:", average);
         _eventAnalytics!.LogEvent("fps",
         [
             AnalyticsParameter.Integer("fps_count", average),
@@ -327,7 +326,6 @@ public sealed class Analytics_EventsManager : Singleton<Analytics_EventsManager>
             InternetConnection(),
         ]);
         ResetStutterLogs();
-        KolvoLogger.Message("[Analytics] Sending FPS data ['" + text + "']");
     }
 
     private void ObjectProgression(string eventString, ProgressionStatus status)

@@ -12,15 +12,15 @@ namespace Furrow.Game.Customers;
 /// </summary>
 public sealed class TruckRequirementUI : Behaviour
 {
-    // The texts of the small counts a sign shows are made once, not at every hand-over.
+    // The texts of the small counts a sign shows are made once for every sign, not at every
+    // hand-over nor for each truck the pool hands out again.
     private const int KeptCounts = 64;
     private static readonly string?[] s_countTexts = new string?[KeptCounts];
+    private static readonly Dictionary<ProductType, string?[]> s_worldTexts = new();
 
     internal Image? resourceImage;
     internal Label? resourceNumberTxt;
     internal WorldText? resourceWorldText;
-
-    private readonly Dictionary<ProductType, string?[]> _worldTexts = new();
 
     public void Show(ProductType product, int amountWanted)
     {
@@ -34,10 +34,10 @@ public sealed class TruckRequirementUI : Behaviour
     private static string CountText(int count) =>
         IsKept(count) ? s_countTexts[count] ??= Format(count) : Format(count);
 
-    private string WorldText(ProductType product, int count)
+    private static string WorldText(ProductType product, int count)
     {
         if (!IsKept(count)) return Format(count) + " " + product;
-        if (!_worldTexts.TryGetValue(product, out var texts)) _worldTexts[product] = texts = new string?[KeptCounts];
+        if (!s_worldTexts.TryGetValue(product, out var texts)) s_worldTexts[product] = texts = new string?[KeptCounts];
         return texts[count] ??= CountText(count) + " " + product;
     }
 

@@ -7,12 +7,18 @@ public readonly record struct AnalyticsParameter(string Name, AnalyticsValueKind
 {
     public static AnalyticsParameter Text(string name, string? value) => new(name, AnalyticsValueKind.Text, value ?? "", 0, 0);
     public static AnalyticsParameter Integer(string name, long value) => new(name, AnalyticsValueKind.Integer, null, value, 0);
+    public static AnalyticsParameter NumberedText(string name, string prefix, long number) => new(name, AnalyticsValueKind.NumberedText, prefix, number, 0);
     public static AnalyticsParameter Float(string name, double value) => new(name, AnalyticsValueKind.Float, null, 0, value);
+
+    /// <summary>The text of a text parameter, the numbered ones' digits included.</summary>
+    public string? WholeText() => Kind == AnalyticsValueKind.NumberedText
+        ? string.Create(CultureInfo.InvariantCulture, $"{TextValue}{IntegerValue}")
+        : TextValue;
 
     public override string ToString() => Kind switch
     {
         AnalyticsValueKind.Integer => $"{Name}={IntegerValue.ToString(CultureInfo.InvariantCulture)}",
         AnalyticsValueKind.Float => $"{Name}={FloatValue.ToString(CultureInfo.InvariantCulture)}",
-        _ => $"{Name}={TextValue}",
+        _ => $"{Name}={WholeText()}",
     };
 }

@@ -2,7 +2,7 @@ namespace Furrow.Platform.Services;
 
 /// <summary>
 /// The three analytics services in one object that turns every call into an
-/// <see cref="AnalyticsRecord"/> and hands it to <see cref="Record"/>. The local file log and the
+/// event (service, name, parameters) and hands it to <see cref="Record"/>, building nothing that outlives the call. The local file log and the
 /// test recorder are the two kinds of sink.
 /// </summary>
 public abstract class AnalyticsRecordSink : IProgressionAnalytics, IEventAnalytics, IPublisherAnalytics
@@ -13,33 +13,37 @@ public abstract class AnalyticsRecordSink : IProgressionAnalytics, IEventAnalyti
 
     public bool IsInitialized { get; private set; }
 
-    protected abstract void Record(AnalyticsRecord record);
+    /// <summary>Takes one event; <paramref name="parameters"/> lives only for the call.</summary>
+    protected abstract void Record(string service, string name, ReadOnlySpan<AnalyticsParameter> parameters);
 
     public void Initialize() => IsInitialized = true;
 
     public void DesignEvent(string eventId) =>
-        Record(new AnalyticsRecord(ProgressionService, "design", [AnalyticsParameter.Text("id", eventId)]));
+        Record(ProgressionService, "design", [AnalyticsParameter.Text("id", eventId)]);
+
+    public void DesignEvent(string prefix, long number) =>
+        Record(ProgressionService, "design", [AnalyticsParameter.NumberedText("id", prefix ?? "", number)]);
 
     public void ProgressionEvent(ProgressionStatus status, string name1, string name2) =>
-        Record(new AnalyticsRecord(ProgressionService, "progression",
-            [Status(status), AnalyticsParameter.Text("name1", name1), AnalyticsParameter.Text("name2", name2)]));
+        Record(ProgressionService, "progression",
+            [Status(status), AnalyticsParameter.Text("name1", name1), AnalyticsParameter.Text("name2", name2)]);
 
     public void ProgressionEvent(ProgressionStatus status, string name1, string name2, string name3) =>
-        Record(new AnalyticsRecord(ProgressionService, "progression",
-            [Status(status), AnalyticsParameter.Text("name1", name1), AnalyticsParameter.Text("name2", name2), AnalyticsParameter.Text("name3", name3)]));
+        Record(ProgressionService, "progression",
+            [Status(status), AnalyticsParameter.Text("name1", name1), AnalyticsParameter.Text("name2", name2), AnalyticsParameter.Text("name3", name3)]);
 
     /// <summary>Reports the service available at once; a sink may hold the answer back.</summary>
     public virtual void CheckAvailability(Action<AnalyticsServiceStatus> onComplete) => onComplete(AnalyticsServiceStatus.Available);
 
     public void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) =>
-        Record(new AnalyticsRecord(EventService, name ?? "", parameters.ToArray()));
+        Record(EventService, name ?? "", parameters);
 
-    public void GameplayStarted() => Record(new AnalyticsRecord(PublisherService, "gameplay_started", []));
+    public void GameplayStarted() => Record(PublisherService, "gameplay_started", []);
 
     public void TutorialStepStarted(int step) =>
-        Record(new AnalyticsRecord(PublisherService, "tutorial_step_started", [AnalyticsParameter.Integer("step", step)]));
+        Record(PublisherService, "tutorial_step_started", [AnalyticsParameter.Integer("step", step)]);
 
-    public void TutorialStepCompleted() => Record(new AnalyticsRecord(PublisherService, "tutorial_step_completed", []));
+    public void TutorialStepCompleted() => Record(PublisherService, "tutorial_step_completed", []);
 
     private static AnalyticsParameter Status(ProgressionStatus status) =>
         AnalyticsParameter.Text("status", status == ProgressionStatus.Start ? "start" : "complete");

@@ -30,5 +30,14 @@ public sealed class AnalyticsRecorder : AnalyticsRecordSink
 
     public void Clear() => _records.Clear();
 
-    protected override void Record(AnalyticsRecord record) => _records.Add(record);
+    protected override void Record(string service, string name, ReadOnlySpan<AnalyticsParameter> parameters)
+    {
+        var kept = new AnalyticsParameter[parameters.Length];
+        for (int i = 0; i < kept.Length; i++)
+        {
+            var p = parameters[i];
+            kept[i] = p.Kind == AnalyticsValueKind.NumberedText ? AnalyticsParameter.Text(p.Name, p.WholeText()) : p;
+        }
+        _records.Add(new AnalyticsRecord(service, name, kept));
+    }
 }

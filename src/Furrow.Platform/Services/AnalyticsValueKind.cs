@@ -5,4 +5,7 @@ public enum AnalyticsValueKind
     Text,
     Integer,
     Float,
+
+    /// <summary>A text made of <see cref="AnalyticsParameter.TextValue"/> followed by <see cref="AnalyticsParameter.IntegerValue"/>'s digits, so a counting event needs no new string.</summary>
+    NumberedText,
 }

@@ -34,7 +34,7 @@ public sealed class LocalAnalytics : AnalyticsRecordSink, IDisposable
     private readonly object _gate = new();
     private readonly FileStore _files;
     private readonly PlatformLog _log;
-    private readonly StringWriter _line = new();
+    private readonly StringBuilder _line = new();
     private StreamWriter? _file;
     private bool _unopenable;
     private bool _rotationFailed;
@@ -58,21 +58,19 @@ public sealed class LocalAnalytics : AnalyticsRecordSink, IDisposable
     /// <summary>The size at which the file is kept as <see cref="PreviousFileName"/> and a new one begins.</summary>
     public long MaxFileBytes { get; }
 
-    protected override void Record(AnalyticsRecord record)
+    protected override void Record(string service, string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
         lock (_gate)
         {
             if (_unopenable) return;
-            _line.GetStringBuilder().Clear();
-            using (var json = new JsonTextWriter(_line) { Formatting = Formatting.None, CloseOutput = false })
-                WriteRecord(json, record);
-            _line.Write('\n');
+            _line.Clear();
+            WriteLine(service, name, parameters);
             try
             {
                 if (_file != null && _file.BaseStream.Length >= MaxFileBytes && !_rotationFailed) Rotate();
                 _file ??= Open();
                 if (_file == null) return;
-                _file.Write(_line.GetStringBuilder());
+                _file.Write(_line);
                 _file.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -151,26 +149,98 @@ public sealed class LocalAnalytics : AnalyticsRecordSink, IDisposable
         }
     }
 
-    private static void WriteRecord(JsonTextWriter json, AnalyticsRecord record)
+    /// <summary>
+    /// Writes the event's JSON line into the reused line buffer, so an event costs no allocation:
+    /// compact, strings escaped as before (quote, backslash, control characters, U+0085, U+2028
+    /// and U+2029), floating-point numbers in their shortest round-trip form.
+    /// </summary>
+    private void WriteLine(string service, string name, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        json.WriteStartObject();
-        json.WritePropertyName("service");
-        json.WriteValue(record.Service);
-        json.WritePropertyName("event");
-        json.WriteValue(record.Name);
-        json.WritePropertyName("parameters");
-        json.WriteStartObject();
-        foreach (var p in record.Parameters)
+        _line.Append("{\"service\":");
+        WriteString(service);
+        _line.Append(",\"event\":");
+        WriteString(name);
+        _line.Append(",\"parameters\":{");
+        for (int i = 0; i < parameters.Length; i++)
         {
-            json.WritePropertyName(p.Name ?? "");
+            var p = parameters[i];
+            if (i > 0) _line.Append(',');
+            WriteString(p.Name ?? "");
+            _line.Append(':');
             switch (p.Kind)
             {
-                case AnalyticsValueKind.Integer: json.WriteValue(p.IntegerValue); break;
-                case AnalyticsValueKind.Float: json.WriteValue(p.FloatValue); break;
-                default: json.WriteValue(p.TextValue); break;
+                case AnalyticsValueKind.Integer:
+                    WriteInteger(p.IntegerValue);
+                    break;
+                case AnalyticsValueKind.Float:
+                    WriteFloat(p.FloatValue);
+                    break;
+                case AnalyticsValueKind.NumberedText:
+                    _line.Append('"');
+                    WriteEscaped(p.TextValue);
+                    WriteInteger(p.IntegerValue);
+                    _line.Append('"');
+                    break;
+                default:
+                    WriteString(p.TextValue);
+                    break;
             }
         }
-        json.WriteEndObject();
-        json.WriteEndObject();
+        _line.Append("}}\n");
+    }
+
+    /// <summary>Floating-point values are rare, so they keep the JSON library's own form (NaN and the infinities as strings).</summary>
+    private void WriteFloat(double value)
+    {
+        string text = JsonConvert.ToString(value);
+        if (double.IsFinite(value)) _line.Append(text);
+        else _line.Append('"').Append(text).Append('"');
+    }
+
+    /// <summary>The digits go through a stack buffer: the builder's own formatting with a culture allocates.</summary>
+    private void WriteInteger(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        _ = value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        _line.Append(digits[..written]);
+    }
+
+    private void WriteString(string? value)
+    {
+        _line.Append('"');
+        WriteEscaped(value);
+        _line.Append('"');
+    }
+
+    private void WriteEscaped(string? value)
+    {
+        if (value == null) return;
+        int plain = 0;
+        for (int i = 0; i < value.Length; i++)
+        {
+            char c = value[i];
+            string? escape = c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                _ => null,
+            };
+            bool unicode = escape == null && (c < ' ' || c == '\u0085' || c == '\u2028' || c == '\u2029');
+            if (escape == null && !unicode) continue;
+            _line.Append(value, plain, i - plain);
+            if (escape != null) _line.Append(escape);
+            else
+            {
+                _line.Append("\\u");
+                for (int shift = 12; shift >= 0; shift -= 4) _line.Append("0123456789abcdef"[(c >> shift) & 0xF]);
+            }
+            plain = i + 1;
+        }
+        _line.Append(value, plain, value.Length - plain);
     }
 }

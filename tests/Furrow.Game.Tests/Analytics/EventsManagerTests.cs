@@ -2,6 +2,7 @@ using Furrow.Game.Analytics;
 using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.Services;
+using Furrow.Tests;
 using static Furrow.Game.Tests.Analytics.AnalyticsFixture;
 
 namespace Furrow.Game.Tests.Analytics;
@@ -192,5 +193,28 @@ public sealed class EventsManagerTests : IDisposable
 
         Assert.Equal([1L, 2L], f.Events("playtime").Select(e => Integer(e, "time")));
         Assert.Equal(60, Integer(f.Events("fps").Single(), "fps_count"));
+    }
+
+    [Fact]
+    public void A_minute_of_play_time_after_the_first_sends_its_events_to_the_file_without_allocating()
+    {
+        var f = new AnalyticsFixture(_root);
+        using var file = new LocalAnalytics(f.World.Application.Files!, f.World.Log);
+        f.Manager._progressionAnalytics = file;
+        f.Manager._eventAnalytics = file;
+        f.Scene.Step();
+        f.World.Time.TimeScale = 0f;
+        f.Manager.LogFps(60);
+        f.Host.RunFor(61f, 0.5f);
+        f.Manager.LogFps(60);
+
+        long start = ThreadAllocations.Start();
+        f.Host.RunFor(60f, 0.5f);
+        long allocated = ThreadAllocations.Since(start);
+
+        string[] lines = File.ReadAllLines(file.FilePath);
+        Assert.Contains("""{"service":"progression","event":"design","parameters":{"id":"PlayTimeReached: 2"}}""", lines);
+        Assert.Contains("""{"service":"progression","event":"design","parameters":{"id":"FPS:60"}}""", lines);
+        Assert.Equal(0, allocated);
     }
 }
