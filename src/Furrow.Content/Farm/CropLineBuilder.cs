@@ -109,7 +109,7 @@ public static class CropLineBuilder
         }
         float half = FieldBuilder.TilesPerSide * FieldBuilder.TileSize * 0.5f + 0.4f;
         float width = maxX - minX + 2f * half, depth = 2f * half;
-        var centre = new Vector3((minX + maxX) * 0.5f, 0.02f, plan.SignPosition.Z);
+        var centre = new Vector3((minX + maxX) * 0.5f, 0.02f, plan.Fields[0].Position.Z);
         var strip = Meshes.Box(new Vector3(width, 0.04f, 0.25f));
         var side = Meshes.Box(new Vector3(0.25f, 0.04f, depth));
         PropParts.Part(world, sign.Transform, centre + new Vector3(0f, 0f, half) - plan.SignPosition, strip, Border);

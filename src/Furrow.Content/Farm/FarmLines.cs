@@ -21,7 +21,7 @@ public static class FarmLines
 
     public static readonly CropLinePlan Corn = new(
         "Corn", CornLine, OpensAtLevel: 2, FarmAssets.CropCornId, CropLooks.Corn,
-        SignPosition: new Vector3(0f, 0f, CornRowZ),
+        SignPosition: new Vector3(14f, 0f, CornRowZ - 3.5f),
         Fields:
         [
             new("corn_field_1", new Vector3(0f, 0f, CornRowZ), new Vector3(0f, 0f, 10.6f), CornLine, Ids.Progression.Base.Corn.Field_1),
@@ -46,7 +46,7 @@ public static class FarmLines
 
     public static readonly CropLinePlan Sunflower = new(
         "Sunflower", SunflowerLine, OpensAtLevel: 3, FarmAssets.CropSunflowerId, CropLooks.Sunflower,
-        SignPosition: new Vector3(0f, 0f, SunflowerRowZ),
+        SignPosition: new Vector3(14f, 0f, SunflowerRowZ - 3.5f),
         Fields:
         [
             new("sunflower_field_1", new Vector3(0f, 0f, SunflowerRowZ), new Vector3(0f, 0f, 23.8f), SunflowerLine, Ids.Progression.Base.Sunflower.Field_1),
