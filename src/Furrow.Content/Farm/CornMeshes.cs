@@ -70,15 +70,7 @@ public static class CornMeshes
     }
 
     /// <summary>The corn field's crop material: green stalks, yellow cobs, a tan tassel.</summary>
-    public static Material CropMaterial()
-    {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "CornCrop", DoubleSided = true };
-        material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
-        material.SetColor(CropShaderContract.RipeColor, RipeStalk);
-        material.SetColor(CropShaderContract.FruitColor, CobGrain);
-        material.SetColor(CropShaderContract.SeedColor, Tassel);
-        return material;
-    }
+    public static Material CropMaterial() => CropMaterials.Of("CornCrop", GrowingStalk, RipeStalk, CobGrain, Tassel);
 
     /// <summary>A leaf from the stalk at <paramref name="height"/> arching out to <paramref name="side"/> (−1 or 1) and drooping at its tip.</summary>
     private static void Leaf(PlantMeshBuilder b, float height, float side, float length, float depth)

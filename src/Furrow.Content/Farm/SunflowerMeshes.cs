@@ -79,15 +79,7 @@ public static class SunflowerMeshes
     }
 
     /// <summary>The sunflower field's crop material: green stems and leaves, yellow petals, a dark centre.</summary>
-    public static Material CropMaterial()
-    {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "SunflowerCrop", DoubleSided = true };
-        material.SetColor(CropShaderContract.GrowingColor, GrowingStalk);
-        material.SetColor(CropShaderContract.RipeColor, RipeStalk);
-        material.SetColor(CropShaderContract.FruitColor, Petal);
-        material.SetColor(CropShaderContract.SeedColor, Centre);
-        return material;
-    }
+    public static Material CropMaterial() => CropMaterials.Of("SunflowerCrop", GrowingStalk, RipeStalk, Petal, Centre);
 
     /// <summary>The point <paramref name="step"/> petals round the head at <paramref name="radius"/>, <paramref name="depth"/> behind its face.</summary>
     private static Vector3 OnHead(float step, float radius, float depth)

@@ -43,18 +43,9 @@ public static class WheatMeshes
         return b.Build("WheatFar");
     }
 
-    /// <summary>
-    /// The wheat field's crop material: green blades ripening to gold. Its colours are set, not left
-    /// to the shader's defaults, because the crops share one program and an unset colour would keep
-    /// whatever the crop drawn before it set.
-    /// </summary>
-    public static Material CropMaterial()
-    {
-        var material = new Material(CropShaderContract.MaterialShaderName) { Name = "WheatCrop", DoubleSided = true };
-        material.SetColor(CropShaderContract.GrowingColor, new Color(0.36f, 0.62f, 0.22f));
-        material.SetColor(CropShaderContract.RipeColor, new Color(0.92f, 0.76f, 0.32f));
-        material.SetColor(CropShaderContract.FruitColor, new Color(0.92f, 0.76f, 0.32f));
-        material.SetColor(CropShaderContract.SeedColor, new Color(0.92f, 0.76f, 0.32f));
-        return material;
-    }
+    /// <summary>The wheat field's crop material: green blades ripening to gold.</summary>
+    public static Material CropMaterial() =>
+        CropMaterials.Of("WheatCrop", new Color(0.36f, 0.62f, 0.22f), RipeStraw, RipeStraw, RipeStraw);
+
+    private static readonly Color RipeStraw = new(0.92f, 0.76f, 0.32f);
 }
