@@ -213,7 +213,6 @@ internal static unsafe class PlainFarmFrames
             SetVector(_lit, "fogColor", new Vector4(_lighting.SkyHorizonColor, 0f), ShaderUniformDataType.Vec3);
             SetVector(_lit, "cameraPosition", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "fogDensity"), _lighting.FogDensity, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowTexel"), 1f / ShadowResolution, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowDepth);

@@ -32,7 +32,7 @@ public sealed class FarmGround
         lock (s_gate)
         {
             if (s_last is { } last && last.Key == map.Key) return last;
-            var material = new Material { Name = "FarmGround", Color = Color.White, MainTexture = FarmGroundTexture.Paint(map) };
+            var material = new Material { Name = "FarmGround", Color = Color.White, MainTexture = FarmGroundTexture.Paint(map), RenderQueue = Material.LastOpaqueQueue };
             return s_last = new FarmGround(map.Key, material, GrassTufts.Grow(map));
         }
     }

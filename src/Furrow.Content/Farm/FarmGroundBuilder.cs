@@ -69,7 +69,8 @@ public static class FarmGroundBuilder
     private static void BuildMeadow(World world, Transform ground)
     {
         var meadow = new SceneObject(world, "Meadow", ground);
-        var material = FarmMaterials.Of(FarmMaterials.Meadow);
+        // The hedge, the woods and the hills hide much of it: drawn after them, that part costs no shading.
+        var material = new Material(FarmMaterials.Of(FarmMaterials.Meadow)) { RenderQueue = Material.LastOpaqueQueue };
         float half = GroundSize * 0.5f, span = GroundSize + 2f * MeadowReach;
         var strip = Meshes.Plane(span, MeadowReach, 4);
         var side = Meshes.Plane(MeadowReach, GroundSize, 4);

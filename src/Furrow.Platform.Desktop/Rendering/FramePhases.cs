@@ -61,6 +61,8 @@ internal enum FramePhase
     Sky,
     Opaque,
     Instanced,
+    /// <summary>The opaque surfaces drawn after the rest (the ground).</summary>
+    LastOpaque,
     Transparent,
     Effects,
     WorldTexts,

@@ -1,13 +1,14 @@
 namespace Furrow.Platform.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (four
-/// hardware-compared bilinear taps soften their edges), ambient light and distance fog toward the
+/// GLSL 330 for lit meshes: one directional light with shadows from a shadow map (a
+/// hardware-compared bilinear lookup softens their edges), ambient light and distance fog toward the
 /// sky's horizon. The attribute and matrix names are Raylib's, so its mesh drawing feeds them.
 /// <see cref="InstancedVertex"/> places many copies of one mesh in one draw, each from its own
 /// model matrix, and feeds the same fragment shader, so a batched mesh looks as it does alone.
 /// The fragment stage comes in two variants: <see cref="Fragment"/> reads the albedo texture,
-/// <see cref="UntexturedFragment"/> (most of the farm) takes the colour alone. Under software GL
+/// <see cref="UntexturedFragment"/> takes the colour alone, <see cref="VertexColorFragment"/> the
+/// colour each vertex brings (many small meshes merged into one draw, most of the farm). Under software GL
 /// the fragment stage is most of a frame, so everything that is linear across a triangle (the
 /// point seen from the light, the offset to the eye scaled for fog) is worked out per vertex.
 /// </summary>
@@ -78,6 +79,30 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>
+    /// The vertex stage of <see cref="MergedMeshes"/>: positions and normals are already in the
+    /// world (OpenGL's frame) and each vertex brings its renderer's colour.
+    /// </summary>
+    public const string MergedVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        uniform mat4 matViewProjection;
+        out vec4 fragColor;
+
+        """ + VertexOutputs + """
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vec2(0.0);
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            passLightAndFog(vertexPosition);
+            gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>The fragment stage of instanced draws into the shadow map: only depth counts.</summary>
     public const string DepthFragment = """
         #version 330
@@ -86,10 +111,10 @@ internal static class LitShaderSource
         """;
 
     /// <summary>
-    /// The shadow map is sampled with depth comparison and linear filtering, so each tap is already
-    /// the lit share of the 2 × 2 texels round it; four taps half a texel apart cover 3 × 3 texels
-    /// with a tent's weights, as soft as nine plain taps and smoother; where two opposite ones
-    /// agree fully the point is taken to be wholly lit or wholly shadowed.
+    /// The shadow map is sampled with depth comparison and linear filtering, so one lookup is
+    /// already the lit share of the 2 × 2 texels round the point, an edge a texel soft. More
+    /// lookups would soften it further, but software GL runs both sides of every branch, so each
+    /// costs every pixel of the frame: one is what a frame can afford.
     /// </summary>
     private const string FragmentBody = """
         in vec2 fragTexCoord;
@@ -99,6 +124,9 @@ internal static class LitShaderSource
         #ifdef ALBEDO_TEXTURE
         uniform sampler2D texture0;
         #endif
+        #ifdef VERTEX_COLOR
+        in vec4 fragColor;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -106,28 +134,21 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform sampler2DShadow shadowMap;
         uniform int shadowsOn;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
         float lightVisibility(float facing)
         {
             vec3 p = fragFromLight;
             if (shadowsOn == 0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float reference = p.z - max(0.003 * (1.0 - facing), 0.0008);
-            float h = 0.5 * shadowTexel;
-            float lit = texture(shadowMap, vec3(p.x - h, p.y - h, reference))
-                + texture(shadowMap, vec3(p.x + h, p.y + h, reference));
-            // Two opposite corners that agree cover seven of the nine texels: away from an edge
-            // (most of the screen) the other two lookups would change nothing.
-            if (lit == 0.0 || lit == 2.0) return 0.5 * lit;
-            return 0.25 * (lit + texture(shadowMap, vec3(p.x + h, p.y - h, reference))
-                + texture(shadowMap, vec3(p.x - h, p.y + h, reference)));
+            return texture(shadowMap, vec3(p.xy, p.z - max(0.003 * (1.0 - facing), 0.0008)));
         }
 
         void main()
         {
-        #ifdef ALBEDO_TEXTURE
+        #if defined(ALBEDO_TEXTURE)
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #elif defined(VERTEX_COLOR)
+            vec4 albedo = fragColor;
         #else
             vec4 albedo = colDiffuse;
         #endif
@@ -142,6 +163,9 @@ internal static class LitShaderSource
         """;
 
     public const string Fragment = "#version 330\n#define ALBEDO_TEXTURE\n" + FragmentBody;
+
+    /// <summary>The fragment stage of <see cref="MergedVertex"/>: the colour comes with the vertex.</summary>
+    public const string VertexColorFragment = "#version 330\n#define VERTEX_COLOR\n" + FragmentBody;
 
     /// <summary>The fragment stage for meshes without a texture: no albedo lookup at all.</summary>
     public const string UntexturedFragment = "#version 330\n" + FragmentBody;

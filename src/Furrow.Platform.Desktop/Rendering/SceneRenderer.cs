@@ -24,6 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _instancedDepthShader;
     private readonly InstancedLit _instanced, _instancedFlat;
     private readonly int _depthViewProjectionLoc;
+    private readonly Shader _mergedShader, _mergedDepthShader;
+    private readonly LitUniforms _mergedLit;
+    private readonly int _mergedViewProjectionLoc, _mergedDepthViewProjectionLoc;
     private readonly InstanceBuffer _shadowInstances = new(), _colourInstances = new();
     private bool _inShadowPass;
     private bool _shadowReady;
@@ -64,10 +67,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The albedo texture is bound to unit 0 at each draw, as Raylib binds a material's.
         Raylib.SetShaderValue(instancedShader, Raylib.GetShaderLocation(instancedShader, "texture0"), 0, ShaderUniformDataType.Int);
         _depthViewProjectionLoc = Raylib.GetShaderLocation(_instancedDepthShader, "matViewProjection");
+
+        _mergedShader = Raylib.LoadShaderFromMemory(LitShaderSource.MergedVertex, LitShaderSource.VertexColorFragment);
+        _mergedDepthShader = Raylib.LoadShaderFromMemory(LitShaderSource.MergedVertex, LitShaderSource.DepthFragment);
+        CanDrawMerged = _mergedShader.Id != fallback && _mergedDepthShader.Id != fallback;
+        if (!CanDrawMerged)
+        {
+            log.Warning("The merged-mesh shader did not build; small meshes are drawn on their own.");
+            return;
+        }
+        _mergedLit = new LitUniforms(_mergedShader);
+        _mergedViewProjectionLoc = Raylib.GetShaderLocation(_mergedShader, "matViewProjection");
+        _mergedDepthViewProjectionLoc = Raylib.GetShaderLocation(_mergedDepthShader, "matViewProjection");
     }
 
     /// <summary>Whether <see cref="DrawMeshInstanced"/> works here (its shaders built).</summary>
     public bool CanDrawInstanced { get; }
+
+    /// <summary>Whether <see cref="DrawMerged"/> works here (its shaders built).</summary>
+    public bool CanDrawMerged { get; }
 
     /// <summary>The texture unit the shadow map is sampled from, clear of the ones Raylib's materials use.</summary>
     private const int ShadowMapSlot = 10;
@@ -160,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instanced.Uniforms.Set(_instanced.Shader, Lighting, eye, shadow);
             _instancedFlat.Uniforms.Set(_instancedFlat.Shader, Lighting, eye, shadow);
         }
+        if (CanDrawMerged) _mergedLit.Set(_mergedShader, Lighting, eye, shadow);
         if (shadow != null)
         {
             Rlgl.ActiveTextureSlot(ShadowMapSlot);
@@ -249,6 +268,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Draws the meshes merged for this pass (uploaded), lit as plain draws are, or into the shadow map.</summary>
+    public void DrawMerged(MergedMeshes merged)
+    {
+        if (!CanDrawMerged || merged.IsEmpty) return;
+        // Raylib batches its own draws: send them before drawing past it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_inShadowPass ? _mergedDepthShader.Id : _mergedShader.Id);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(_inShadowPass ? _mergedDepthViewProjectionLoc : _mergedViewProjectionLoc, viewProjection);
+        merged.Draw();
+        if (_inShadowPass) ShadowDrawCalls++;
+        else DrawCalls++;
+        Rlgl.DisableShader();
+    }
+
     public void End()
     {
         Raylib.EndMode3D();
@@ -281,6 +315,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Unload(_instanced.Shader);
         Unload(_instancedFlat.Shader);
         Unload(_instancedDepthShader);
+        Unload(_mergedShader);
+        Unload(_mergedDepthShader);
     }
 
     // A shader that did not build stands for Raylib's default one, which is not ours to unload.
@@ -322,7 +358,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
             _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
             _shadowsOn = Raylib.GetShaderLocation(shader, "shadowsOn");
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTexel"), 1f / ShadowMap.Resolution, ShaderUniformDataType.Float);
             // A shadow sampler must never share a unit with the albedo's, even in frames without shadows.
             Raylib.SetShaderValue(shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
         }

@@ -8,8 +8,8 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// <summary>
 /// A depth-only framebuffer seen from the directional light: the scene is drawn into it first,
 /// then the lit shader compares each fragment's depth from the light against it. The map compares
-/// in the sampler with linear filtering, so one lookup gives the lit share of four texels and the
-/// shader softens edges with four lookups. The light's view is an orthographic box around a focus point.
+/// in the sampler with linear filtering, so one lookup gives the lit share of four texels, an
+/// edge a texel soft. The light's view is an orthographic box around a focus point.
 /// </summary>
 internal sealed partial class ShadowMap : IDisposable
 {

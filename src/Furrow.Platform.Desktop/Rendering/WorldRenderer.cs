@@ -13,10 +13,13 @@ namespace Furrow.Platform.Desktop.Rendering;
 /// <summary>
 /// Draws a world's rendering model under its main camera: the first directional light and the
 /// render settings become the frame's lighting; enabled mesh renderers inside the view are drawn
-/// (those that cast shadows into the shadow map first), opaque before transparent; then the
-/// frame's instanced draws, the particles, trails and billboards, and world texts on top.
-/// Opaque renderers of one mesh and one look of a plain material (the standard shader, no property block)
-/// go out as one instanced draw per group (<see cref="RendererBatches"/>), in the shadow map too.
+/// (those that cast shadows into the shadow map first): opaque, the frame's instanced draws, the
+/// opaque surfaces that go last (the ground), transparent; then the particles, trails and
+/// billboards, and world texts on top.
+/// Opaque renderers of a plain material (the standard shader, no property block) whose meshes are
+/// small and untextured go out together as one draw (<see cref="MergedMeshes"/>); the others of one
+/// mesh and one look as one instanced draw per group (<see cref="RendererBatches"/>); the shadow
+/// map does the same.
 /// "Standard" (or any name without a registered source) uses the built-in lit shader; a material
 /// whose shader name is registered in <see cref="ShaderLibrary"/> is drawn with that program
 /// (see <see cref="MaterialProgram"/> for what it is given). Nothing is allocated per frame once
@@ -33,6 +36,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _visible = new();
     private readonly RendererBatches _batches = new();
     private readonly ShadowCasterCull _shadowCull = new();
+    private readonly MergedMeshes? _merged, _mergedShadows;
     private readonly Dictionary<string, MaterialProgram?> _programs = new(StringComparer.Ordinal);
     private int _frame;
     private bool _disposed;
@@ -44,6 +48,11 @@ internal sealed class WorldRenderer : IDisposable
         _gl = resources.Gl;
         _log = log;
         _effects = new EffectsRenderer(resources, fonts.Font);
+        if (_gl != null && scene.CanDrawMerged)
+        {
+            _merged = new MergedMeshes(_gl);
+            _mergedShadows = new MergedMeshes(_gl);
+        }
     }
 
     /// <summary>
@@ -85,6 +94,8 @@ internal sealed class WorldRenderer : IDisposable
         FramePhases.End(FramePhase.Opaque);
         DrawInstanced(world);
         FramePhases.End(FramePhase.Instanced);
+        DrawLastOpaque(world);
+        FramePhases.End(FramePhase.LastOpaque);
         DrawTransparent(world);
         FramePhases.End(FramePhase.Transparent);
         _effects.Draw(rendering, _view);
@@ -150,6 +161,14 @@ internal sealed class WorldRenderer : IDisposable
 
     private bool Batching => BatchRenderers && _scene.CanDrawInstanced;
 
+    /// <summary>Where the pass's small meshes merge into one draw (null: batching is off or cannot be done here).</summary>
+    private MergedMeshes? Merging(MergedMeshes? merged)
+    {
+        if (!Batching || merged == null) return null;
+        merged.Clear();
+        return merged;
+    }
+
     /// <summary>
     /// The shadow casters whose shadows can fall where the camera looks, seen or not. Depth is all
     /// the map holds, so casters of one mesh batch whatever their materials.
@@ -157,18 +176,28 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawShadowCasters(IReadOnlyList<MeshRenderer> renderers)
     {
         bool batching = Batching;
+        var merged = Merging(_mergedShadows);
         _batches.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!CastsShadow(r) || r.Mesh!.IsEmpty || !_shadowCull.Casts(r.WorldBounds)) continue;
-            if (batching) _batches.Add(r, null);
+            if (merged != null && MergedMeshes.Fits(r.Mesh)) merged.Add(r.Mesh, r.Transform.LocalToWorldMatrix, default);
+            else if (batching) _batches.Add(r, null);
             else DrawShadow(r);
         }
         if (!batching) return;
         _batches.Build();
         for (int i = 0; i < _batches.Singles.Count; i++) DrawShadow(_batches.Singles[i]);
         DrawBatches();
+        DrawMerged(merged);
+    }
+
+    private void DrawMerged(MergedMeshes? merged)
+    {
+        if (merged == null || merged.IsEmpty) return;
+        merged.Upload();
+        _scene.DrawMerged(merged);
     }
 
     private void DrawShadow(MeshRenderer r)
@@ -177,23 +206,29 @@ internal sealed class WorldRenderer : IDisposable
         if (mesh != null) _scene.DrawMesh(mesh, r.Transform.LocalToWorldMatrix, default);
     }
 
-    /// <summary>The visible opaque renderers: those of a plain material in batches where they share mesh and material, the rest one by one.</summary>
+    /// <summary>
+    /// The visible opaque renderers but the last ones: those of a plain material merged into one draw where their
+    /// meshes are small and untextured, in batches where they share mesh and material, the rest one by one.
+    /// </summary>
     private void DrawOpaque(World world)
     {
         bool batching = Batching;
+        var merged = Merging(_merged);
         _batches.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];
             var material = r.Material!;
-            if (material.IsTransparent) continue;
-            if (batching && r.PropertyBlock == null && Program(material) == null) _batches.Add(r, material);
-            else DrawRenderer(world, r);
+            if (material.IsTransparent || IsLastOpaque(material)) continue;
+            if (!batching || r.PropertyBlock != null || Program(material) != null) DrawRenderer(world, r);
+            else if (merged != null && material.MainTexture == null && MergedMeshes.Fits(r.Mesh!)) merged.Add(r.Mesh!, r.Transform.LocalToWorldMatrix, material.Color);
+            else _batches.Add(r, material);
         }
         if (!batching) return;
         _batches.Build();
         for (int i = 0; i < _batches.Singles.Count; i++) DrawRenderer(world, _batches.Singles[i]);
         DrawBatches();
+        DrawMerged(merged);
     }
 
     private void DrawBatches()
@@ -210,6 +245,17 @@ internal sealed class WorldRenderer : IDisposable
             var texture = material?.MainTexture;
             var color = material == null ? default : ToRaylib(material.Color);
             _scene.DrawMeshInstanced(mesh, batch.First, batch.Count, color, texture == null ? 0u : _resources.Texture(texture));
+        }
+    }
+
+    private static bool IsLastOpaque(Material material) => !material.IsTransparent && material.RenderQueue >= Material.LastOpaqueQueue;
+
+    /// <summary>The visible opaque renderers drawn after the rest (few and large, the ground), one by one in their listed order.</summary>
+    private void DrawLastOpaque(World world)
+    {
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            if (IsLastOpaque(_visible[i].Material!)) DrawRenderer(world, _visible[i]);
         }
     }
 
@@ -405,5 +451,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var pair in _programs) pair.Value?.Dispose();
         _programs.Clear();
         _effects.Dispose();
+        _merged?.Dispose();
+        _mergedShadows?.Dispose();
     }
 }

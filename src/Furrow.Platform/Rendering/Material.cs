@@ -11,6 +11,13 @@ namespace Furrow.Platform.Rendering;
 public sealed class Material
 {
     public const int GeometryQueue = 2000;
+
+    /// <summary>
+    /// For large opaque surfaces that the rest partly covers (the ground): drawn after every other
+    /// opaque draw, so the depth test turns their hidden pixels away before they are shaded.
+    /// </summary>
+    public const int LastOpaqueQueue = 2400;
+
     public const int TransparentQueue = 3000;
 
     public static readonly int ColorId = Shader.PropertyToID("_Color");
@@ -36,7 +43,7 @@ public sealed class Material
     public string Name { get; set; }
     public string ShaderName { get; set; }
 
-    /// <summary>Draw order: opaque geometry first (2000), transparent (3000 and up) after, back to front.</summary>
+    /// <summary>Draw order: opaque geometry first (2000), the last opaque (2400), transparent (3000 and up) after.</summary>
     public int RenderQueue { get; set; } = GeometryQueue;
 
     /// <summary>

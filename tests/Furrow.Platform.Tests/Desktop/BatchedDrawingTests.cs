@@ -13,8 +13,9 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Furrow.Platform.Tests.Desktop;
 
 /// <summary>
-/// Renderers that share a mesh and a plain material are drawn as instanced batches; each scene is
-/// drawn twice, batched and one by one, and the frames must match.
+/// Renderers of a plain material are drawn together: small untextured meshes merged into one draw,
+/// the others that share a mesh and a look as instanced batches; each scene is drawn twice,
+/// batched and one by one, and the frames must match.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class BatchedDrawingTests
@@ -25,7 +26,7 @@ public sealed class BatchedDrawingTests
     public void BatchedBoxesLookAsTheyDoOneByOne()
     {
         // Turned and stretched boxes (the normals must follow), half of them textured, in fog and
-        // under a shadowing sun: two batches beside the ground.
+        // under a shadowing sun: the plain ones merge with the ground, the textured ones batch.
         void Build(World world)
         {
             var plain = new Material { Color = Brick };
@@ -42,7 +43,7 @@ public sealed class BatchedDrawingTests
         var batched = Draw(Build, batching: true, frames: [5]);
         var single = Draw(Build, batching: false, frames: [5]);
 
-        Assert.Equal(3, batched[0].DrawCalls);
+        Assert.Equal(2, batched[0].DrawCalls);
         Assert.Equal(49, single[0].DrawCalls);
         AssertSame(single[0], batched[0]);
         Assert.True(single[0].Count(IsBrick) > 5000, "the plain boxes are missing");
@@ -52,8 +53,8 @@ public sealed class BatchedDrawingTests
     [DisplayFact]
     public void RenderersThatDoNotBatchStillDrawBesideABatch()
     {
-        // Six boxes batch; a textured one, a transparent one and one with a property block share
-        // the mesh (the last also the material) and are drawn on their own.
+        // Six boxes merge with the ground; a textured one, a transparent one and one with a property
+        // block share the mesh (the last also the material) and are drawn on their own.
         void Build(World world)
         {
             var mesh = Meshes.Box(Vector3.One);
@@ -69,8 +70,8 @@ public sealed class BatchedDrawingTests
         var batched = Draw(Build, batching: true, frames: [5]);
         var single = Draw(Build, batching: false, frames: [5]);
 
-        // The ground, the batch, and the three on their own.
-        Assert.Equal(5, batched[0].DrawCalls);
+        // The ground with the six, and the three on their own.
+        Assert.Equal(4, batched[0].DrawCalls);
         Assert.Equal(10, single[0].DrawCalls);
         AssertSame(single[0], batched[0]);
         Assert.True(batched[0].Count(c => c.B > c.R + 60 && c.B > c.G + 20) > 300, "the transparent box is missing");
@@ -80,11 +81,12 @@ public sealed class BatchedDrawingTests
     [DisplayFact]
     public void MaterialsThatLookTheSameShareABatch()
     {
-        // Each box has a material of its own, as pieces built one by one do: twelve of one colour,
-        // six of another, four sharing a texture; the colours and the texture still show.
+        // Each ball has a material of its own, as pieces built one by one do: twelve of one colour,
+        // six of another, four sharing a texture; the colours and the texture still show. The balls
+        // are too fine to merge, so each look is an instanced batch.
         void Build(World world)
         {
-            var mesh = Meshes.Box(Vector3.One);
+            var mesh = Meshes.Sphere(0.6f, 24, 16);
             var checker = Checker();
             for (int i = 0; i < 22; i++)
             {
@@ -98,7 +100,7 @@ public sealed class BatchedDrawingTests
         var batched = Draw(Build, batching: true, frames: [5]);
         var single = Draw(Build, batching: false, frames: [5]);
 
-        // The ground and three batches.
+        // The ground (merged on its own) and three batches.
         Assert.Equal(4, batched[0].DrawCalls);
         Assert.Equal(23, single[0].DrawCalls);
         AssertSame(single[0], batched[0]);
@@ -108,10 +110,10 @@ public sealed class BatchedDrawingTests
     }
 
     [DisplayFact]
-    public void ABatchThatShrinksAndGrowsAcrossFramesDrawsWhatIsThere()
+    public void MergedMeshesThatShrinkAndGrowAcrossFramesDrawWhatIsThere()
     {
         // 300 small boxes (more than the buffers first hold); the enabled set changes every few
-        // frames and the boxes move, so a batch drawing stale or misplaced matrices shows.
+        // frames and the boxes move, so a merged draw of stale or misplaced vertices shows.
         var enabled = new Func<int, bool>[] { n => n < 10, _ => true, n => n == 150, n => n is 7 or 299, n => n % 2 == 1 };
         const int phaseFrames = 4;
         void Build(World world)
@@ -127,11 +129,11 @@ public sealed class BatchedDrawingTests
         var batched = Draw(Build, batching: true, frames: lastFrames);
         var single = Draw(Build, batching: false, frames: lastFrames);
 
-        // The ground and one batch, except where a box alone is drawn the plain way.
-        Assert.Equal(new[] { 2, 2, 2, 2, 2 }, batched.Select(f => f.DrawCalls).ToArray());
+        // The ground and the boxes in one draw.
+        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, batched.Select(f => f.DrawCalls).ToArray());
         Assert.Equal(new[] { 11, 301, 2, 3, 151 }, single.Select(f => f.DrawCalls).ToArray());
         for (int phase = 0; phase < lastFrames.Length; phase++) AssertSame(single[phase], batched[phase]);
-        Assert.True(batched[1].Count(IsBrick) > 4 * batched[0].Count(IsBrick), "the grown batch does not show its boxes");
+        Assert.True(batched[1].Count(IsBrick) > 4 * batched[0].Count(IsBrick), "the grown draw does not show its boxes");
     }
 
     private static bool IsBrick(Raylib_cs.Color c) => c.R > c.G + 50 && c.R > c.B + 60;

@@ -48,7 +48,7 @@ public sealed class SceneResourceReleaseTests
         Assert.All(reloader.SharedUploaded, Assert.True);
     }
 
-    /// <summary>The field: a camera, boxes of their own meshes, a textured box, the shared sphere and a UI picture; returns what it made.</summary>
+    /// <summary>The field: a camera, spheres of their own meshes, a textured box, the shared sphere and a UI picture; returns what it made.</summary>
     private static List<GpuResource> Build(World world, Mesh shared)
     {
         var made = new List<GpuResource>();
@@ -56,7 +56,8 @@ public sealed class SceneResourceReleaseTests
         new SceneObject(world, "sun").AddComponent<Light>();
         for (int i = 0; i < 6; i++)
         {
-            var mesh = Meshes.Box(new Vector3(0.5f + i * 0.1f, 1f, 0.5f));
+            // Spheres too fine to be merged with the frame's small meshes, so each is uploaded.
+            var mesh = Meshes.Sphere(0.3f + i * 0.05f, 24, 16);
             made.Add(mesh);
             Renderer(world, mesh, new Material { Color = new Color(0.8f, 0.3f, 0.2f) }, new Vector3(i * 1.2f - 3f, 0.5f, 0f));
         }

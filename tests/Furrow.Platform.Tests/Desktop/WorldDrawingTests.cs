@@ -130,16 +130,18 @@ public sealed class WorldDrawingTests : IDisposable
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
         sun.AddComponent<Light>().Shadows = true;
         AddRenderer(world, "ground", Meshes.Plane(60f, 60f), new Furrow.Platform.Rendering.Color(0.3f, 0.65f, 0.25f), Vector3.Zero);
-        AddRenderer(world, "box", Meshes.Box(new Vector3(2f)), new Furrow.Platform.Rendering.Color(0.9f, 0.15f, 0.1f), new Vector3(0f, 1f, 0f));
+        // Balls too fine to be merged with the small meshes, so each caster drawn is a draw of its own.
+        AddRenderer(world, "ball", Meshes.Sphere(1f, 24, 16), new Furrow.Platform.Rendering.Color(0.9f, 0.15f, 0.1f), new Vector3(0f, 1f, 0f));
         // Far behind the camera and off to the side: no shadow of theirs reaches the view.
-        AddRenderer(world, "behind", Meshes.Box(new Vector3(1f)), Furrow.Platform.Rendering.Color.Blue, new Vector3(0f, 1f, -40f));
-        AddRenderer(world, "aside", Meshes.Box(new Vector3(1.5f)), Furrow.Platform.Rendering.Color.Blue, new Vector3(80f, 1f, 0f));
+        AddRenderer(world, "behind", Meshes.Sphere(0.5f, 24, 16), Furrow.Platform.Rendering.Color.Blue, new Vector3(0f, 1f, -40f));
+        AddRenderer(world, "aside", Meshes.Sphere(0.75f, 24, 16), Furrow.Platform.Rendering.Color.Blue, new Vector3(80f, 1f, 0f));
         var counter = new SceneObject(world, "counter").AddComponent<ShadowDrawCounter>();
 
         var summary = DesktopHost.Run(world, new DesktopOptions { MaxFrames = 5 });
 
         Assert.Equal(5, summary.Frames);
         Assert.DoesNotContain(entries, e => e.Level == LogLevel.Error);
+        // The ground (merged on its own) and the ball.
         Assert.Equal(2, counter.LastFrame);
     }
 
