@@ -8,8 +8,11 @@ using Furrow.Platform.Core;
 namespace Furrow.Content.Bots;
 
 /// <summary>A building as a player sees it: what it makes, what it takes, its two pads and its piles.</summary>
-public sealed record Producer(ProductExchanger Machine, ProductType Takes, ProductType Makes, Vector3 InputPad, Vector3 OutputPad)
+public sealed record Producer(ProductExchanger Machine, ProductExchanger_ProductsToTake Intake, ProductType Takes, ProductType Makes, Vector3 InputPad, Vector3 OutputPad)
 {
+    /// <summary>Its input pile is as high as it goes: the pad takes nothing until the building has used some.</summary>
+    public bool InputFull => Intake.IsFull;
+
     /// <summary>Made goods lie on its output pile.</summary>
     public bool HasMade => Machine.HasMadeProduct();
 
@@ -117,7 +120,7 @@ public sealed class FarmSight(World world)
         foreach (var pad in world.FindAll<ProductExchanger_ProductsToMake>())
             if (pad._productsToMakeStack == machine.ProductToMakeStack) output = pad;
         if (input?._typeToTake == null || output == null || machine.ProductToMake == null) return null;
-        return new Producer(machine, input._typeToTake, machine.ProductToMake, input.Transform.Position, output.Transform.Position);
+        return new Producer(machine, input, input._typeToTake, machine.ProductToMake, input.Transform.Position, output.Transform.Position);
     }
 
     /// <summary>The trucks at the front of their queues, with what their signs ask for.</summary>

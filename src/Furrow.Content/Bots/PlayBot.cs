@@ -107,7 +107,7 @@ public sealed class PlayBot : IPlayerBot
         {
             string where = _walker == null ? "" : $"; the farmer is at {Where(_walker.Position)}";
             Stuck = string.Create(CultureInfo.InvariantCulture,
-                $"stuck {_doing}: no money, unlock or goods changed for {StuckSeconds:0} s, at {Now:0.0} s{where}");
+                $"stuck {_doing}: no money, unlock or goods changed for {StuckSeconds:0} s, at {Now:0.0} s{where}; {Holding()}; {Asked()}");
             _walker?.Stop();
             return;
         }
@@ -369,6 +369,8 @@ public sealed class PlayBot : IPlayerBot
         }
         if (Carried(producer.Takes) > 0)
         {
+            // A full input pile takes nothing: the building is busy enough, the goods are sold or wait.
+            if (producer.InputFull) return null;
             _doing = $"earning {goal}: handing {producer.Takes.Name} to {producer.Machine.SceneObject.Name}";
             return Give(producer, amount);
         }
@@ -402,6 +404,7 @@ public sealed class PlayBot : IPlayerBot
             if (Carried(product) == 0) continue;
             foreach (var producer in _sight.ProducersTaking(product))
             {
+                if (producer.InputFull) continue;
                 _doing = $"earning {goal}: making room, handing {product.Name} to {producer.Machine.SceneObject.Name}";
                 return Give(producer, Carried(product));
             }
@@ -451,6 +454,24 @@ public sealed class PlayBot : IPlayerBot
         var work = _walker.Sweep(field);
         float until = Now + FieldSeconds;
         while (field.CurrentState == state && Now < until && !(state == LandState.Harvestable && Full()) && work.MoveNext()) yield return null;
+    }
+
+    /// <summary>What the bag holds, as its counters show.</summary>
+    private string Holding()
+    {
+        var held = new List<string>();
+        foreach (var product in _assets.Products)
+            if (Carried(product) > 0) held.Add(string.Create(CultureInfo.InvariantCulture, $"{Carried(product)} {product.Name}"));
+        return held.Count == 0 ? "the bag is empty" : "the bag holds " + string.Join(", ", held);
+    }
+
+    /// <summary>What the trucks being served ask for, as their signs show.</summary>
+    private string Asked()
+    {
+        var asked = new List<string>();
+        foreach (var served in _sight.FrontTrucks())
+            asked.Add(string.Create(CultureInfo.InvariantCulture, $"{served.Truck.AmountRemaining} {served.Truck.ProductNeeded!.Name} at {served.Queue.SceneObject.Name}"));
+        return asked.Count == 0 ? "no truck is served" : "the trucks ask for " + string.Join(", ", asked);
     }
 
     private static int Carried(ProductType product) => product.Resource?.Amount ?? 0;

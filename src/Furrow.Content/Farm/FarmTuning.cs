@@ -3,7 +3,7 @@ using Furrow.Content.Assets;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// The farm's numbers as "farm.json" gives them: the processing buildings' times and pile limit,
+/// The farm's numbers as "farm.json" gives them: the processing buildings' times and pile limits,
 /// the trucks' speed, timing, queue and pay, the experience a truck and a payment give, and the
 /// farm hands' speeds and carrying. A value the file lacks, or gives of the wrong kind, is
 /// reported and keeps the default written here. Read again when the file is saved while the game
@@ -17,6 +17,7 @@ public sealed class FarmTuning
     public float PauseAfterExchange { get; private init; } = 0.1f;
     public float BuildingHandOverInterval { get; private init; } = 0.12f;
     public int OutputPileLimit { get; private init; } = 24;
+    public int InputPileLimit { get; private init; } = 24;
 
     public float TruckSpeed { get; private init; } = 6f;
     public float TruckSpawnInterval { get; private init; } = 6f;
@@ -46,6 +47,7 @@ public sealed class FarmTuning
             PauseAfterExchange = buildings.Number("pauseAfterExchange", d.PauseAfterExchange, 0f),
             BuildingHandOverInterval = buildings.Number("handOverInterval", d.BuildingHandOverInterval, 0f),
             OutputPileLimit = buildings.Whole("outputPileLimit", d.OutputPileLimit, 1),
+            InputPileLimit = buildings.Whole("inputPileLimit", d.InputPileLimit, 1),
             TruckSpeed = trucks.Number("speed", d.TruckSpeed, 0.1f),
             TruckSpawnInterval = trucks.Number("spawnInterval", d.TruckSpawnInterval, 0f),
             TruckQueueLength = trucks.Whole("queueLength", d.TruckQueueLength, 1),

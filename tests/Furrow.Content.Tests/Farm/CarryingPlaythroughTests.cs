@@ -75,6 +75,40 @@ public sealed class CarryingPlaythroughTests : IDisposable
         session.Quit();
     }
 
+    [Fact]
+    public void A_building_whose_input_pile_is_at_its_limit_takes_no_more_until_it_has_used_some()
+    {
+        var session = new FarmSession(_dataDir);
+        var world = session.Host.World;
+        var assets = session.Assets;
+        world.MakeCurrent();
+        var mill = world.FindAll<ProductExchanger>().Single(b => b.SceneObject.Name == "FlourProducer");
+        int limit = assets.Tuning.InputPileLimit;
+        // The flour pile at its own limit stops the mill, so only the pad's limit keeps the wheat out.
+        for (int i = 0; i < assets.Tuning.OutputPileLimit; i++) mill.ProductToMakeStack!.ReceiveObject(ProductObjectPool.GetObject(assets.Flour)!);
+        for (int i = 0; i < limit - 4; i++) mill.ProductToTakeStack!.ReceiveObject(ProductObjectPool.GetObject(assets.Wheat)!);
+        assets.Wheat.Resource!.Amount = 10;
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<Farmer>()!.Transform);
+        var millIn = Pad(ProcessingBuildingsBuilder.MillPosition, ProcessingBuildingsBuilder.MillYaw, ProcessingBuildingsBuilder.InputPadOffset);
+        // The mill, waiting for wheat when the piles were laid, takes one sheaf in before it stops.
+        pilot.StandUntil(() => false, 2f);
+        int room = limit - mill.ProductToTakeStack!.ObjectCount();
+        Assert.InRange(room, 1, 9);
+
+        Assert.True(pilot.WalkThrough(new Vector3(millIn.X + 2f, 0f, -1f), new Vector3(millIn.X + 2f, 0f, millIn.Z), millIn));
+        Assert.True(pilot.StandUntil(() => mill.ProductToTakeStack!.ObjectCount() == limit, 10f), $"{mill.ProductToTakeStack!.ObjectCount()} wheat on the mill's pile");
+        pilot.StandUntil(() => false, 3f);
+        Assert.Equal(limit, mill.ProductToTakeStack.ObjectCount());
+        Assert.Equal(10 - room, assets.Wheat.Resource.Amount);
+
+        // Flour taken off the full pile lets the mill work, and the pad takes the rest of the bag.
+        for (int i = 0; i < 6; i++) mill.ProductToMakeStack!.GetObject()!.ReturnToPool();
+        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount == 0, 20f), $"{assets.Wheat.Resource.Amount} wheat left in the bag");
+        Assert.True(mill.ProductToTakeStack.ObjectCount() <= limit);
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
     private static int LyingOnTheGround(World world)
     {
         int count = 0;

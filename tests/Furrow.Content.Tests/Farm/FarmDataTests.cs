@@ -19,6 +19,7 @@ public class FarmDataTests
         { "trucks.billValue", "0", "farm.json: \"trucks.billValue\" is below 1; the default 2 is used.", (t, _) => t.BillValue, 2 },
         { "buildings.exchangeTime", "-0.5", "farm.json: \"buildings.exchangeTime\" is below 0; the default 0.6 is used.", (t, _) => t.ExchangeTime, 0.6f },
         { "buildings.outputPileLimit", "-3", "farm.json: \"buildings.outputPileLimit\" is below 1; the default 24 is used.", (t, _) => t.OutputPileLimit, 24 },
+        { "buildings.inputPileLimit", "0", "farm.json: \"buildings.inputPileLimit\" is below 1; the default 24 is used.", (t, _) => t.InputPileLimit, 24 },
         { "assistants.sellerCapacity", "true", "farm.json: \"assistants.sellerCapacity\" is not a whole number; the default 5 is used.", (t, _) => t.SellerCapacity, 5 },
         { "experience", "[]", "farm.json: \"experience\" is not an object; its defaults are used.", (t, _) => t.ExperiencePerPayment, 10 },
         { "experience", null, "farm.json: \"experience\" is missing; its defaults are used.", (t, _) => t.ExperiencePerTruck, 5 },
