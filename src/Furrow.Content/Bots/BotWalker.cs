@@ -18,6 +18,8 @@ public sealed class BotWalker
     private const float CornerReached = 0.35f;
     private const float ReplanSeconds = 1.5f;
     private const float SlowDownDistance = 0.6f;
+    private const int PlantsARound = 8;
+    private const float PlantSeconds = 6f;
 
     private readonly World _world;
     private readonly Transform _farmer;
@@ -110,6 +112,13 @@ public sealed class BotWalker
                 walk = WalkTo(to);
                 while (walk.MoveNext()) yield return null;
                 up = !up;
+            }
+            // Plants the lanes missed (at a long frame the farmer answers the stick a stride late
+            // and drifts off his lane) are walked to, nearest first, as a player goes back for them.
+            for (int i = 0; i < PlantsARound && land.CurrentState == LandState.Harvestable && FarmSight.StandingPlant(land, Position) is { } plant; i++)
+            {
+                float until = _world.Time.Time + PlantSeconds;
+                while (!WalkTowards(plant) && _world.Time.Time < until) yield return null;
             }
             var wait = Stand(4f);
             while (wait.MoveNext()) yield return null;

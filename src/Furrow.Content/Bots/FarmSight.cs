@@ -59,6 +59,20 @@ public sealed class FarmSight(World world)
     /// <summary>What a field's crop throws when cut; null for a field that throws nothing.</summary>
     public static ProductType? CropOf(Land field) => field.GetComponent<LandResourceDropper>()?._dropResourceType;
 
+    /// <summary>The nearest plant of a field's crop still standing to be cut; null when none stands.</summary>
+    public static Vector3? StandingPlant(Land field, Vector3 from)
+    {
+        var renderer = field._plantRenderer;
+        if (renderer == null) return null;
+        var positions = renderer.InstancePositions;
+        var standing = renderer.StandingInstances;
+        var at = new Vector2(from.X, from.Z);
+        int nearest = -1;
+        for (int i = 0; i < standing.Length && i < positions.Length; i++)
+            if (standing[i] && (nearest < 0 || Vector2.DistanceSquared(at, positions[i]) < Vector2.DistanceSquared(at, positions[nearest]))) nearest = i;
+        return nearest < 0 ? null : new Vector3(positions[nearest].X, 0f, positions[nearest].Y);
+    }
+
     /// <summary>The nearest stand that hands the tool for a field in <paramref name="state"/>; for sowing, the stand of the field's own seed.</summary>
     public Vector3? StandFor(Land field, LandState state, Vector3 from) => state switch
     {

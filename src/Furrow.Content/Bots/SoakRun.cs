@@ -82,11 +82,8 @@ public static class SoakRun
 {
     public const float DefaultTimeScale = 10f;
 
-    /// <summary>
-    /// The frame's real time: at time scale 10 a frame of 0.01 s advances the game a tenth of a
-    /// second (a 60 Hz frame would advance a sixth, where the bot's tutorial cut stalls).
-    /// </summary>
-    public const float DefaultFrameSeconds = 0.01f;
+    /// <summary>The frame's real time, a 60 Hz frame's: at time scale 10 each advances the game a sixth of a second.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
 
     public static SoakResult Run(string dataDir, float minutes, double warmupMinutes, TextWriter botOutput, double sampleMinutes = 1.0, float timeScale = DefaultTimeScale, float frameSeconds = DefaultFrameSeconds)
     {
