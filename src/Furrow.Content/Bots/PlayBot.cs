@@ -396,20 +396,30 @@ public sealed class PlayBot : IPlayerBot
         while (Carried(producer.Takes) > 0 && carried - Carried(producer.Takes) < amount && Now < until) yield return null;
     }
 
-    /// <summary>A full bag that no truck asks for goes to a building that works it, to make room; null when none takes any of it.</summary>
+    /// <summary>
+    /// A full bag that no truck asks for goes to a building that works it, to make room: one whose input
+    /// pile has room first, else one at its limit (which takes a unit from a full bag); null when none takes any of it.
+    /// </summary>
     private IEnumerator? Unload(string goal)
     {
+        Producer? atLimit = null;
         foreach (var product in _assets.Products)
         {
             if (Carried(product) == 0) continue;
             foreach (var producer in _sight.ProducersTaking(product))
             {
-                if (producer.InputFull) continue;
+                if (producer.InputFull)
+                {
+                    atLimit ??= producer;
+                    continue;
+                }
                 _doing = $"earning {goal}: making room, handing {product.Name} to {producer.Machine.SceneObject.Name}";
                 return Give(producer, Carried(product));
             }
         }
-        return null;
+        if (atLimit == null) return null;
+        _doing = $"earning {goal}: making room, handing {atLimit.Takes.Name} to {atLimit.Machine.SceneObject.Name}, whose pile is full";
+        return Give(atLimit, 1);
     }
 
     /// <summary>

@@ -9,7 +9,9 @@ namespace Furrow.Game.Farming;
 /// A building's input zone: the farmer standing in it hands over his carried units one per interval;
 /// each leaves his count and comes out as a product that flies onto the building's input stack.
 /// A stack holding its limit takes no more until the building has used some, so goods handed over
-/// faster than they are worked cannot pile up for the length of a game.
+/// faster than they are worked cannot pile up for the length of a game; only a full bag still hands
+/// one over, so that a farmer whose bag is full of the building's input is never left with no move
+/// (one unit handed over is room for one made unit taken).
 /// </summary>
 public sealed class ProductExchanger_ProductsToTake : Behaviour
 {
@@ -46,7 +48,7 @@ public sealed class ProductExchanger_ProductsToTake : Behaviour
         _time -= Time.DeltaTime;
         if (_time > 0f) return;
         // Nothing to hand over: the countdown stays run out, so the next unit goes as soon as there is one.
-        if (_resource.Amount <= 0 || IsFull) return;
+        if (_resource.Amount <= 0 || (IsFull && PlayerCapacityManager.instance?.CanPickup() != false)) return;
 
         var product = ProductObjectPool.GetObject(_typeToTake);
         if (product == null)

@@ -76,7 +76,7 @@ public sealed class CarryingPlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void A_building_whose_input_pile_is_at_its_limit_takes_no_more_until_it_has_used_some()
+    public void A_building_whose_input_pile_is_at_its_limit_takes_no_more_until_it_has_used_some_but_one_unit_from_a_full_bag()
     {
         var session = new FarmSession(_dataDir);
         var world = session.Host.World;
@@ -101,10 +101,19 @@ public sealed class CarryingPlaythroughTests : IDisposable
         Assert.Equal(limit, mill.ProductToTakeStack.ObjectCount());
         Assert.Equal(10 - room, assets.Wheat.Resource.Amount);
 
-        // Flour taken off the full pile lets the mill work, and the pad takes the rest of the bag.
+        // A bag full of wheat still hands one sheaf over, and one only: room for a sack of flour.
+        int capacity = (int)assets.Capacity.Value;
+        assets.Wheat.Resource.Amount = capacity;
+        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount < capacity, 5f), "a full bag handed nothing over");
+        pilot.StandUntil(() => false, 3f);
+        Assert.Equal(capacity - 1, assets.Wheat.Resource.Amount);
+        Assert.Equal(limit + 1, mill.ProductToTakeStack.ObjectCount());
+
+        // Flour taken off the full pile lets the mill work, and the pad fills its pile to the limit again.
         for (int i = 0; i < 6; i++) mill.ProductToMakeStack!.GetObject()!.ReturnToPool();
-        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount == 0, 20f), $"{assets.Wheat.Resource.Amount} wheat left in the bag");
-        Assert.True(mill.ProductToTakeStack.ObjectCount() <= limit);
+        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount < capacity - 1, 20f), "the pad took nothing once the mill had worked");
+        pilot.StandUntil(() => false, 5f);
+        Assert.Equal(limit, mill.ProductToTakeStack.ObjectCount());
         Assert.Empty(session.Problems);
         session.Quit();
     }
