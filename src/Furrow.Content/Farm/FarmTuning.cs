@@ -4,7 +4,7 @@ namespace Furrow.Content.Farm;
 
 /// <summary>
 /// The farm's numbers as "farm.json" gives them: the processing buildings' times and pile limits,
-/// the trucks' speed, timing, queue and pay, the experience a truck and a payment give, and the
+/// the trucks' speed, timing, queue, patience and pay, the experience a truck and a payment give, and the
 /// farm hands' speeds and carrying. A value the file lacks, or gives of the wrong kind, is
 /// reported and keeps the default written here. Read again when the file is saved while the game
 /// runs; where everything stands is in <see cref="FarmLayout"/>.
@@ -25,6 +25,7 @@ public sealed class FarmTuning
     public float TruckHandOverInterval { get; private init; } = 0.25f;
     public int BillsPerTruck { get; private init; } = 5;
     public int BillValue { get; private init; } = 2;
+    public float TruckPatience { get; private init; } = 20f;
 
     public int ExperiencePerTruck { get; private init; } = 5;
     public int ExperiencePerPayment { get; private init; } = 10;
@@ -54,6 +55,7 @@ public sealed class FarmTuning
             TruckHandOverInterval = trucks.Number("handOverInterval", d.TruckHandOverInterval, 0f),
             BillsPerTruck = trucks.Whole("bills", d.BillsPerTruck, 0),
             BillValue = trucks.Whole("billValue", d.BillValue, 1),
+            TruckPatience = trucks.Number("patience", d.TruckPatience, 0f),
             ExperiencePerTruck = experience.Whole("perTruck", d.ExperiencePerTruck, 0),
             ExperiencePerPayment = experience.Whole("perPayment", d.ExperiencePerPayment, 0),
             FieldAssistantSpeed = assistants.Number("fieldSpeed", d.FieldAssistantSpeed, 0.1f),

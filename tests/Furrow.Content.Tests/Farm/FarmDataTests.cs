@@ -17,6 +17,7 @@ public class FarmDataTests
         { "trucks.bills", "99999999999999999999", "farm.json: \"trucks.bills\" is too large; the default 5 is used.", (t, _) => t.BillsPerTruck, 5 },
         { "trucks.handOverInterval", "1e300", "farm.json: \"trucks.handOverInterval\" is out of range; the default 0.25 is used.", (t, _) => t.TruckHandOverInterval, 0.25f },
         { "trucks.billValue", "0", "farm.json: \"trucks.billValue\" is below 1; the default 2 is used.", (t, _) => t.BillValue, 2 },
+        { "trucks.patience", "-1", "farm.json: \"trucks.patience\" is below 0; the default 20 is used.", (t, _) => t.TruckPatience, 20f },
         { "buildings.exchangeTime", "-0.5", "farm.json: \"buildings.exchangeTime\" is below 0; the default 0.6 is used.", (t, _) => t.ExchangeTime, 0.6f },
         { "buildings.outputPileLimit", "-3", "farm.json: \"buildings.outputPileLimit\" is below 1; the default 24 is used.", (t, _) => t.OutputPileLimit, 24 },
         { "buildings.inputPileLimit", "0", "farm.json: \"buildings.inputPileLimit\" is below 1; the default 24 is used.", (t, _) => t.InputPileLimit, 24 },
