@@ -18,6 +18,7 @@ public sealed class BotWalker
     private const float CornerReached = 0.35f;
     private const float ReplanSeconds = 1.5f;
     private const float SlowDownDistance = 0.6f;
+    private const float WalkSeconds = 30f;
     private const int PlantsARound = 8;
     private const float PlantSeconds = 6f;
 
@@ -75,10 +76,16 @@ public sealed class BotWalker
         _planned = false;
     }
 
-    /// <summary>Walks to <paramref name="place"/>, a frame at a time, until there.</summary>
+    /// <summary>
+    /// Walks to <paramref name="place"/>, a frame at a time, until there, or until a walk across the
+    /// whole farm would have got there: a spot blocked by something the grid does not know (a truck
+    /// standing a little off its mark) is given up, and whoever walked decides afresh.
+    /// </summary>
     public IEnumerator WalkTo(Vector3 place)
     {
-        while (!WalkTowards(place)) yield return null;
+        float until = _world.Time.Time + WalkSeconds;
+        while (!WalkTowards(place) && _world.Time.Time < until) yield return null;
+        if (_world.Time.Time >= until) _stick.Release();
     }
 
     /// <summary>Lets go of the stick and waits <paramref name="seconds"/> of game time.</summary>

@@ -25,6 +25,12 @@ public sealed class SoakResult
     public string? Stuck { get; set; }
     public double WarmupMinutes { get; init; }
 
+    /// <summary>Whether a first phase played until every payment zone was paid before the timed minutes.</summary>
+    public bool BoughtOutFirst { get; init; }
+
+    /// <summary>The game minutes that first phase took; null when it did not get there.</summary>
+    public double? BoughtOutAfter { get; set; }
+
     /// <summary>The names of every measure the samples carry: the fixed ones, then each pool.</summary>
     public IEnumerable<string> Measures =>
         s_fixedMeasures.Concat(Samples.SelectMany(s => s.Pools.Keys).Distinct().Order(StringComparer.Ordinal));
@@ -62,6 +68,10 @@ public sealed class SoakResult
     /// <summary>The slope of every measure, one line each, and the problems logged, counted by text.</summary>
     public void Print(TextWriter output)
     {
+        if (BoughtOutFirst)
+            output.WriteLine(BoughtOutAfter is { } bought
+                ? string.Create(CultureInfo.InvariantCulture, $"Soak: from a farm the play bot bought out in {bought:0.#} minutes of game time; the minutes below count from there.")
+                : string.Create(CultureInfo.InvariantCulture, $"Soak: the play bot did not buy the farm out within {SoakRun.BuyOutMinutes:0} minutes of game time; the minutes below count from there."));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Soak: {Samples.Count} samples; slopes per minute of game time after {WarmupMinutes:0.#} minutes of warm-up:"));
         var last = Samples.Count > 0 ? Samples[^1] : null;
         foreach (string measure in Measures)
@@ -85,9 +95,15 @@ public static class SoakRun
     /// <summary>The frame's real time, a 60 Hz frame's: at time scale 10 each advances the game a sixth of a second.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public static SoakResult Run(string dataDir, float minutes, double warmupMinutes, TextWriter botOutput, double sampleMinutes = 1.0, float timeScale = DefaultTimeScale, float frameSeconds = DefaultFrameSeconds)
+    /// <summary>
+    /// Plays <paramref name="minutes"/> of game time, sampled every <paramref name="sampleMinutes"/>.
+    /// With <paramref name="boughtOutFirst"/> the bot first plays until every payment zone is paid (at
+    /// most <see cref="BuyOutMinutes"/>) and the timed minutes, their samples and the warm-up count
+    /// from there: the farm a long game is played on, with every building and farm hand at work.
+    /// </summary>
+    public static SoakResult Run(string dataDir, float minutes, double warmupMinutes, TextWriter botOutput, double sampleMinutes = 1.0, float timeScale = DefaultTimeScale, float frameSeconds = DefaultFrameSeconds, bool boughtOutFirst = false)
     {
-        var result = new SoakResult { WarmupMinutes = warmupMinutes };
+        var result = new SoakResult { WarmupMinutes = warmupMinutes, BoughtOutFirst = boughtOutFirst };
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) lock (result.Problems) result.Problems.Add(e); };
         var host = new HeadlessHost(log: log);
@@ -96,16 +112,19 @@ public static class SoakRun
         world.Application.UseDataFolder(folder, log);
         var assets = FarmScenes.Register(world);
         host.LoadScene(FarmScenes.StartScene);
-        var bot = new PlayBot(world, assets, botOutput, minutes);
+        var bot = new PlayBot(world, assets, botOutput, boughtOutFirst ? BuyOutMinutes + minutes : minutes);
         world.Time.TimeScale = timeScale;
-        double nextSample = 0;
-        while (!bot.IsDone && bot.Stuck == null)
+        if (boughtOutFirst) result.BoughtOutAfter = BuyOut(host, bot, frameSeconds);
+        double start = world.Time.Time / 60.0, end = start + minutes, nextSample = start;
+        var effectNames = new Dictionary<string, string>(StringComparer.Ordinal);
+        var effects = new Dictionary<string, int>(StringComparer.Ordinal);
+        while (!bot.IsDone && bot.Stuck == null && world.Time.Time / 60.0 < end)
         {
             bot.Tick();
             host.Step(frameSeconds);
             double now = world.Time.Time / 60.0;
             if (now < nextSample) continue;
-            result.Samples.Add(Sample(world, now));
+            result.Samples.Add(Sample(world, now - start, effectNames, effects));
             nextSample += sampleMinutes;
         }
         result.Stuck = bot.Stuck;
@@ -115,17 +134,47 @@ public static class SoakRun
         return result;
     }
 
-    private static SoakSample Sample(World world, double gameMinutes)
+    /// <summary>
+    /// One look at the run. The heap is read first, and the names of the effect pools are made once
+    /// for the run, so what the soak keeps of its own does not show as the game's growth.
+    /// </summary>
+    private static SoakSample Sample(World world, double gameMinutes, Dictionary<string, string> effectNames, Dictionary<string, int> effects)
     {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
         var pools = new Dictionary<string, int>(StringComparer.Ordinal);
         AddPool<ProductObject>(pools, "pool products");
         AddPool<MoneyObject>(pools, "pool bills");
         AddPool<Truck>(pools, "pool trucks");
-        var effects = new Dictionary<string, int>(StringComparer.Ordinal);
+        effects.Clear();
         PlayableManager.CountPools(effects);
-        foreach (var (id, size) in effects) pools["pool effect " + id] = size;
+        foreach (var (id, size) in effects)
+        {
+            if (!effectNames.TryGetValue(id, out string? name)) effectNames[id] = name = "pool effect " + id;
+            pools[name] = size;
+        }
         int objects = Count(world.Scenes.ActiveScene) + Count(world.Scenes.Survivors);
-        return new SoakSample(gameMinutes, ResidentKb(), GC.GetTotalMemory(forceFullCollection: true), objects, pools);
+        return new SoakSample(gameMinutes, ResidentKb(), heap, objects, pools);
+    }
+
+    /// <summary>The game time of a first phase that plays until every payment zone is paid, at most.</summary>
+    public const float BuyOutMinutes = 120f;
+
+    /// <summary>Plays until no payment zone is on show; the game minutes it took, or null when the bot stopped or the phase ran out first.</summary>
+    private static double? BuyOut(HeadlessHost host, PlayBot bot, float frameSeconds)
+    {
+        var world = host.World;
+        var sight = new FarmSight(world);
+        double nextLook = 0;
+        while (!bot.IsDone && bot.Stuck == null && world.Time.Time < BuyOutMinutes * 60f)
+        {
+            bot.Tick();
+            host.Step(frameSeconds);
+            if (world.Time.Time < nextLook) continue;
+            // A look a game second: finding the zones walks the scene.
+            nextLook = world.Time.Time + 1.0;
+            if (bot.Unlocks.Count > 0 && sight.Zones().Count == 0) return world.Time.Time / 60.0;
+        }
+        return null;
     }
 
     private static void AddPool<T>(Dictionary<string, int> pools, string name) where T : PooledObject<T>
