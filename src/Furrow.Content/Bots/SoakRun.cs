@@ -5,6 +5,7 @@ using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
 using Furrow.Game.Economy;
 using Furrow.Game.Presentation;
+using Furrow.Game.Progression;
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
@@ -114,17 +115,19 @@ public static class SoakRun
         host.LoadScene(FarmScenes.StartScene);
         var bot = new PlayBot(world, assets, botOutput, boughtOutFirst ? BuyOutMinutes + minutes : minutes);
         world.Time.TimeScale = timeScale;
-        if (boughtOutFirst) result.BoughtOutAfter = BuyOut(host, bot, frameSeconds);
+        if (boughtOutFirst) result.BoughtOutAfter = BuyOut(host, bot, assets, frameSeconds);
         double start = world.Time.Time / 60.0, end = start + minutes, nextSample = start;
         var effectNames = new Dictionary<string, string>(StringComparer.Ordinal);
         var effects = new Dictionary<string, int>(StringComparer.Ordinal);
+        long kept = 0;
+        result.Samples.Capacity = (int)(minutes / sampleMinutes) + 2;
         while (!bot.IsDone && bot.Stuck == null && world.Time.Time / 60.0 < end)
         {
             bot.Tick();
             host.Step(frameSeconds);
             double now = world.Time.Time / 60.0;
             if (now < nextSample) continue;
-            result.Samples.Add(Sample(world, now - start, effectNames, effects));
+            result.Samples.Add(Sample(world, now - start, effectNames, effects, ref kept));
             nextSample += sampleMinutes;
         }
         result.Stuck = bot.Stuck;
@@ -135,13 +138,16 @@ public static class SoakRun
     }
 
     /// <summary>
-    /// One look at the run. The heap is read first, and the names of the effect pools are made once
-    /// for the run, so what the soak keeps of its own does not show as the game's growth.
+    /// One look at the run. What the soak keeps of its own (the samples so far, counted as they are
+    /// built, on this thread) is left out of the heap, so it does not show as the game's growth.
     /// </summary>
-    private static SoakSample Sample(World world, double gameMinutes, Dictionary<string, string> effectNames, Dictionary<string, int> effects)
+    private static SoakSample Sample(World world, double gameMinutes, Dictionary<string, string> effectNames, Dictionary<string, int> effects, ref long kept)
     {
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
-        var pools = new Dictionary<string, int>(StringComparer.Ordinal);
+        long resident = ResidentKb();
+        long heap = GC.GetTotalMemory(forceFullCollection: true) - kept;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Made at its size: growing would leave arrays behind that are counted but not kept.
+        var pools = new Dictionary<string, int>(FixedPools + effects.Count, StringComparer.Ordinal);
         AddPool<ProductObject>(pools, "pool products");
         AddPool<MoneyObject>(pools, "pool bills");
         AddPool<Truck>(pools, "pool trucks");
@@ -153,29 +159,37 @@ public static class SoakRun
             pools[name] = size;
         }
         int objects = Count(world.Scenes.ActiveScene) + Count(world.Scenes.Survivors);
-        return new SoakSample(gameMinutes, ResidentKb(), heap, objects, pools);
+        var sample = new SoakSample(gameMinutes, resident, heap, objects, pools);
+        kept += GC.GetAllocatedBytesForCurrentThread() - before;
+        return sample;
     }
 
     /// <summary>The game time of a first phase that plays until every payment zone is paid, at most.</summary>
     public const float BuyOutMinutes = 120f;
 
-    /// <summary>Plays until no payment zone is on show; the game minutes it took, or null when the bot stopped or the phase ran out first.</summary>
-    private static double? BuyOut(HeadlessHost host, PlayBot bot, float frameSeconds)
+    /// <summary>Plays until everything the zones sell is unlocked; the game minutes it took, or null when the bot stopped or the phase ran out first.</summary>
+    private static double? BuyOut(HeadlessHost host, PlayBot bot, FarmAssets assets, float frameSeconds)
     {
         var world = host.World;
-        var sight = new FarmSight(world);
-        double nextLook = 0;
         while (!bot.IsDone && bot.Stuck == null && world.Time.Time < BuyOutMinutes * 60f)
         {
+            if (AllUnlocked(assets)) return world.Time.Time / 60.0;
             bot.Tick();
             host.Step(frameSeconds);
-            if (world.Time.Time < nextLook) continue;
-            // A look a game second: finding the zones walks the scene.
-            nextLook = world.Time.Time + 1.0;
-            if (bot.Unlocks.Count > 0 && sight.Zones().Count == 0) return world.Time.Time / 60.0;
         }
         return null;
     }
+
+    private static bool AllUnlocked(FarmAssets assets)
+    {
+        var manager = UnlockableManager.Instance;
+        if (manager == null) return false;
+        foreach (var entry in assets.Unlockables._unlockables)
+            if (manager.GetLiveObject(entry.Id) is not { Unlocked: true }) return false;
+        return true;
+    }
+
+    private const int FixedPools = 3;
 
     private static void AddPool<T>(Dictionary<string, int> pools, string name) where T : PooledObject<T>
     {
