@@ -166,6 +166,8 @@ public sealed partial class PlayBotTests
             var world = session.Host.World;
             foreach (var field in world.FindAll<Land>()) field.SceneObject.SetActive(false);
             foreach (var queue in world.FindAll<Queue_Truck>()) queue.SceneObject.SetActive(false);
+            // Goods nobody takes, so the report names what the bag holds.
+            session.Assets.Bread.Resource!.Amount = 3;
             var output = new StringWriter();
             var bot = new PlayBot(world, session.Assets, output, minutes: 10f);
             float start = world.Time.Time;
@@ -178,7 +180,7 @@ public sealed partial class PlayBotTests
 
             Assert.False(bot.IsDone, output.ToString());
             Assert.NotNull(bot.Stuck);
-            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\)$", bot.Stuck);
+            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\); the bag holds 3 Bread; no truck is served$", bot.Stuck);
             Assert.InRange(world.Time.Time - start, PlayBot.StuckSeconds, PlayBot.StuckSeconds + 5f);
             Assert.Empty(bot.Unlocks);
             session.Quit();
