@@ -21,6 +21,9 @@ public sealed class BotWalker
     private const float WalkSeconds = 30f;
     private const int PlantsARound = 8;
     private const float PlantSeconds = 6f;
+    private const float TurnSeconds = 0.5f;
+    // About where the scythe cuts, ahead of the farmer.
+    private const float BladeReach = 0.9f;
 
     private readonly World _world;
     private readonly Transform _farmer;
@@ -121,11 +124,18 @@ public sealed class BotWalker
                 up = !up;
             }
             // Plants the lanes missed (at a long frame the farmer answers the stick a stride late
-            // and drifts off his lane) are walked to, nearest first, as a player goes back for them.
+            // and drifts off his lane) are gone back for, nearest first, as a player does: from the
+            // field's middle out towards each, so he stops inside the fence with it before his blade.
             for (int i = 0; i < PlantsARound && land.CurrentState == LandState.Harvestable && FarmSight.StandingPlant(land, Position) is { } plant; i++)
             {
+                var inward = Flat(land.Transform.Position) - Flat(plant);
+                var spot = inward.LengthSquared() > BladeReach * BladeReach ? plant + Ground(Vector2.Normalize(inward) * BladeReach) : plant;
                 float until = _world.Time.Time + PlantSeconds;
+                while (!WalkTowards(spot) && _world.Time.Time < until) yield return null;
+                // Then at the plant for a moment, turning to it.
+                until = _world.Time.Time + TurnSeconds;
                 while (!WalkTowards(plant) && _world.Time.Time < until) yield return null;
+                _stick.Release();
             }
             var wait = Stand(4f);
             while (wait.MoveNext()) yield return null;
@@ -171,4 +181,6 @@ public sealed class BotWalker
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Ground(Vector2 v) => new(v.X, 0f, v.Y);
 }

@@ -59,6 +59,15 @@ public sealed class FarmSight(World world)
     /// <summary>What a field's crop throws when cut; null for a field that throws nothing.</summary>
     public static ProductType? CropOf(Land field) => field.GetComponent<LandResourceDropper>()?._dropResourceType;
 
+    /// <summary>How many plants of a field's crop still stand to be cut.</summary>
+    public static int StandingPlants(Land field)
+    {
+        int count = 0;
+        if (field._plantRenderer is { } renderer)
+            foreach (bool standing in renderer.StandingInstances) if (standing) count++;
+        return count;
+    }
+
     /// <summary>The nearest plant of a field's crop still standing to be cut; null when none stands.</summary>
     public static Vector3? StandingPlant(Land field, Vector3 from)
     {

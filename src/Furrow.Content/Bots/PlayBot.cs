@@ -40,6 +40,7 @@ public sealed class PlayBot : IPlayerBot
     private const float PileSeconds = 5f;
     private const float ZoneSeconds = 30f;
     private const float RefusedSeconds = 20f;
+    private const float SetAsideSeconds = 60f;
 
     private readonly World _world;
     private readonly FarmAssets _assets;
@@ -52,6 +53,9 @@ public sealed class PlayBot : IPlayerBot
     // Trucks that took nothing from the farmer standing at their side with what they ask for (someone
     // else is served there first), each with the time it is tried again.
     private readonly Dictionary<Truck, float> _refused = new();
+    // Ripe fields whose last turn cut nothing (what stands is out of the farmer's reach), each with
+    // the time it is worked again: meanwhile the rest of the farm is.
+    private readonly Dictionary<Land, float> _setAside = new();
     private BotWalker? _walker;
     private TutorialBot? _tutorial;
     private string _doing = "waiting for the farm";
@@ -434,6 +438,7 @@ public sealed class PlayBot : IPlayerBot
         foreach (var field in _sight.Fields())
         {
             if (crop != null && FarmSight.CropOf(field) != crop) continue;
+            if (_setAside.TryGetValue(field, out float again) && Now < again) continue;
             if (field.CurrentState == LandState.Harvestable && Full()) continue;
             if (best == null || Rank(field) < Rank(best) || (Rank(field) == Rank(best) && FarmSight.Ground(from, field.Transform.Position) < FarmSight.Ground(from, best.Transform.Position)))
                 best = field;
@@ -463,7 +468,10 @@ public sealed class PlayBot : IPlayerBot
         // A turn ends early too, so an emptied watering can is filled again at its stand.
         var work = _walker.Sweep(field);
         float until = Now + FieldSeconds;
+        int standing = FarmSight.StandingPlants(field);
         while (field.CurrentState == state && Now < until && !(state == LandState.Harvestable && Full()) && work.MoveNext()) yield return null;
+        if (state == LandState.Harvestable && field.CurrentState == state && !Full() && FarmSight.StandingPlants(field) == standing)
+            _setAside[field] = Now + SetAsideSeconds;
     }
 
     /// <summary>What the bag holds, as its counters show.</summary>
