@@ -49,7 +49,7 @@ declare -A commands=(
     [memory]="$bench memory 2 20"
     [farm720]="$window $bench desktop farm 1280x720"
     [farm1080]="$window $bench desktop farm 1920x1080"
-    [soak]="$bench soak 60 40"
+    [soak]="$bench soak 60 40 --bought-out"
 )
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 run scaling 900 "${commands[scaling]}"

@@ -18,6 +18,12 @@ public sealed class BotWalker
     private const float CornerReached = 0.35f;
     private const float ReplanSeconds = 1.5f;
     private const float SlowDownDistance = 0.6f;
+    private const float WalkSeconds = 30f;
+    private const int PlantsARound = 8;
+    private const float PlantSeconds = 6f;
+    private const float TurnSeconds = 0.5f;
+    // About where the scythe cuts, ahead of the farmer.
+    private const float BladeReach = 0.9f;
 
     private readonly World _world;
     private readonly Transform _farmer;
@@ -73,10 +79,16 @@ public sealed class BotWalker
         _planned = false;
     }
 
-    /// <summary>Walks to <paramref name="place"/>, a frame at a time, until there.</summary>
+    /// <summary>
+    /// Walks to <paramref name="place"/>, a frame at a time, until there, or until a walk across the
+    /// whole farm would have got there: a spot blocked by something the grid does not know (a truck
+    /// standing a little off its mark) is given up, and whoever walked decides afresh.
+    /// </summary>
     public IEnumerator WalkTo(Vector3 place)
     {
-        while (!WalkTowards(place)) yield return null;
+        float until = _world.Time.Time + WalkSeconds;
+        while (!WalkTowards(place) && _world.Time.Time < until) yield return null;
+        if (_world.Time.Time >= until) _stick.Release();
     }
 
     /// <summary>Lets go of the stick and waits <paramref name="seconds"/> of game time.</summary>
@@ -110,6 +122,20 @@ public sealed class BotWalker
                 walk = WalkTo(to);
                 while (walk.MoveNext()) yield return null;
                 up = !up;
+            }
+            // Plants the lanes missed (at a long frame the farmer answers the stick a stride late
+            // and drifts off his lane) are gone back for, nearest first, as a player does: from the
+            // field's middle out towards each, so he stops inside the fence with it before his blade.
+            for (int i = 0; i < PlantsARound && land.CurrentState == LandState.Harvestable && FarmSight.StandingPlant(land, Position) is { } plant; i++)
+            {
+                var inward = Flat(land.Transform.Position) - Flat(plant);
+                var spot = inward.LengthSquared() > BladeReach * BladeReach ? plant + Ground(Vector2.Normalize(inward) * BladeReach) : plant;
+                float until = _world.Time.Time + PlantSeconds;
+                while (!WalkTowards(spot) && _world.Time.Time < until) yield return null;
+                // Then at the plant for a moment, turning to it.
+                until = _world.Time.Time + TurnSeconds;
+                while (!WalkTowards(plant) && _world.Time.Time < until) yield return null;
+                _stick.Release();
             }
             var wait = Stand(4f);
             while (wait.MoveNext()) yield return null;
@@ -155,4 +181,6 @@ public sealed class BotWalker
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Ground(Vector2 v) => new(v.X, 0f, v.Y);
 }

@@ -8,8 +8,11 @@ using Furrow.Platform.Core;
 namespace Furrow.Content.Bots;
 
 /// <summary>A building as a player sees it: what it makes, what it takes, its two pads and its piles.</summary>
-public sealed record Producer(ProductExchanger Machine, ProductType Takes, ProductType Makes, Vector3 InputPad, Vector3 OutputPad)
+public sealed record Producer(ProductExchanger Machine, ProductExchanger_ProductsToTake Intake, ProductType Takes, ProductType Makes, Vector3 InputPad, Vector3 OutputPad)
 {
+    /// <summary>Its input pile is as high as it goes: the pad takes nothing until the building has used some.</summary>
+    public bool InputFull => Intake.IsFull;
+
     /// <summary>Made goods lie on its output pile.</summary>
     public bool HasMade => Machine.HasMadeProduct();
 
@@ -55,6 +58,29 @@ public sealed class FarmSight(World world)
 
     /// <summary>What a field's crop throws when cut; null for a field that throws nothing.</summary>
     public static ProductType? CropOf(Land field) => field.GetComponent<LandResourceDropper>()?._dropResourceType;
+
+    /// <summary>How many plants of a field's crop still stand to be cut.</summary>
+    public static int StandingPlants(Land field)
+    {
+        int count = 0;
+        if (field._plantRenderer is { } renderer)
+            foreach (bool standing in renderer.StandingInstances) if (standing) count++;
+        return count;
+    }
+
+    /// <summary>The nearest plant of a field's crop still standing to be cut; null when none stands.</summary>
+    public static Vector3? StandingPlant(Land field, Vector3 from)
+    {
+        var renderer = field._plantRenderer;
+        if (renderer == null) return null;
+        var positions = renderer.InstancePositions;
+        var standing = renderer.StandingInstances;
+        var at = new Vector2(from.X, from.Z);
+        int nearest = -1;
+        for (int i = 0; i < standing.Length && i < positions.Length; i++)
+            if (standing[i] && (nearest < 0 || Vector2.DistanceSquared(at, positions[i]) < Vector2.DistanceSquared(at, positions[nearest]))) nearest = i;
+        return nearest < 0 ? null : new Vector3(positions[nearest].X, 0f, positions[nearest].Y);
+    }
 
     /// <summary>The nearest stand that hands the tool for a field in <paramref name="state"/>; for sowing, the stand of the field's own seed.</summary>
     public Vector3? StandFor(Land field, LandState state, Vector3 from) => state switch
@@ -117,7 +143,7 @@ public sealed class FarmSight(World world)
         foreach (var pad in world.FindAll<ProductExchanger_ProductsToMake>())
             if (pad._productsToMakeStack == machine.ProductToMakeStack) output = pad;
         if (input?._typeToTake == null || output == null || machine.ProductToMake == null) return null;
-        return new Producer(machine, input._typeToTake, machine.ProductToMake, input.Transform.Position, output.Transform.Position);
+        return new Producer(machine, input, input._typeToTake, machine.ProductToMake, input.Transform.Position, output.Transform.Position);
     }
 
     /// <summary>The trucks at the front of their queues, with what their signs ask for.</summary>

@@ -40,6 +40,7 @@ public sealed class PlayBot : IPlayerBot
     private const float PileSeconds = 5f;
     private const float ZoneSeconds = 30f;
     private const float RefusedSeconds = 20f;
+    private const float SetAsideSeconds = 60f;
 
     private readonly World _world;
     private readonly FarmAssets _assets;
@@ -52,6 +53,9 @@ public sealed class PlayBot : IPlayerBot
     // Trucks that took nothing from the farmer standing at their side with what they ask for (someone
     // else is served there first), each with the time it is tried again.
     private readonly Dictionary<Truck, float> _refused = new();
+    // Ripe fields whose last turn cut nothing (what stands is out of the farmer's reach), each with
+    // the time it is worked again: meanwhile the rest of the farm is.
+    private readonly Dictionary<Land, float> _setAside = new();
     private BotWalker? _walker;
     private TutorialBot? _tutorial;
     private string _doing = "waiting for the farm";
@@ -107,7 +111,7 @@ public sealed class PlayBot : IPlayerBot
         {
             string where = _walker == null ? "" : $"; the farmer is at {Where(_walker.Position)}";
             Stuck = string.Create(CultureInfo.InvariantCulture,
-                $"stuck {_doing}: no money, unlock or goods changed for {StuckSeconds:0} s, at {Now:0.0} s{where}");
+                $"stuck {_doing}: no money, unlock or goods changed for {StuckSeconds:0} s, at {Now:0.0} s{where}; {Holding()}; {Asked()}");
             _walker?.Stop();
             return;
         }
@@ -369,6 +373,8 @@ public sealed class PlayBot : IPlayerBot
         }
         if (Carried(producer.Takes) > 0)
         {
+            // A full input pile takes nothing: the building is busy enough, the goods are sold or wait.
+            if (producer.InputFull) return null;
             _doing = $"earning {goal}: handing {producer.Takes.Name} to {producer.Machine.SceneObject.Name}";
             return Give(producer, amount);
         }
@@ -394,19 +400,30 @@ public sealed class PlayBot : IPlayerBot
         while (Carried(producer.Takes) > 0 && carried - Carried(producer.Takes) < amount && Now < until) yield return null;
     }
 
-    /// <summary>A full bag that no truck asks for goes to a building that works it, to make room; null when none takes any of it.</summary>
+    /// <summary>
+    /// A full bag that no truck asks for goes to a building that works it, to make room: one whose input
+    /// pile has room first, else one at its limit (which takes a unit from a full bag); null when none takes any of it.
+    /// </summary>
     private IEnumerator? Unload(string goal)
     {
+        Producer? atLimit = null;
         foreach (var product in _assets.Products)
         {
             if (Carried(product) == 0) continue;
             foreach (var producer in _sight.ProducersTaking(product))
             {
+                if (producer.InputFull)
+                {
+                    atLimit ??= producer;
+                    continue;
+                }
                 _doing = $"earning {goal}: making room, handing {product.Name} to {producer.Machine.SceneObject.Name}";
                 return Give(producer, Carried(product));
             }
         }
-        return null;
+        if (atLimit == null) return null;
+        _doing = $"earning {goal}: making room, handing {atLimit.Takes.Name} to {atLimit.Machine.SceneObject.Name}, whose pile is full";
+        return Give(atLimit, 1);
     }
 
     /// <summary>
@@ -421,6 +438,7 @@ public sealed class PlayBot : IPlayerBot
         foreach (var field in _sight.Fields())
         {
             if (crop != null && FarmSight.CropOf(field) != crop) continue;
+            if (_setAside.TryGetValue(field, out float again) && Now < again) continue;
             if (field.CurrentState == LandState.Harvestable && Full()) continue;
             if (best == null || Rank(field) < Rank(best) || (Rank(field) == Rank(best) && FarmSight.Ground(from, field.Transform.Position) < FarmSight.Ground(from, best.Transform.Position)))
                 best = field;
@@ -450,7 +468,28 @@ public sealed class PlayBot : IPlayerBot
         // A turn ends early too, so an emptied watering can is filled again at its stand.
         var work = _walker.Sweep(field);
         float until = Now + FieldSeconds;
+        int standing = FarmSight.StandingPlants(field);
         while (field.CurrentState == state && Now < until && !(state == LandState.Harvestable && Full()) && work.MoveNext()) yield return null;
+        if (state == LandState.Harvestable && field.CurrentState == state && !Full() && FarmSight.StandingPlants(field) == standing)
+            _setAside[field] = Now + SetAsideSeconds;
+    }
+
+    /// <summary>What the bag holds, as its counters show.</summary>
+    private string Holding()
+    {
+        var held = new List<string>();
+        foreach (var product in _assets.Products)
+            if (Carried(product) > 0) held.Add(string.Create(CultureInfo.InvariantCulture, $"{Carried(product)} {product.Name}"));
+        return held.Count == 0 ? "the bag is empty" : "the bag holds " + string.Join(", ", held);
+    }
+
+    /// <summary>What the trucks being served ask for, as their signs show.</summary>
+    private string Asked()
+    {
+        var asked = new List<string>();
+        foreach (var served in _sight.FrontTrucks())
+            asked.Add(string.Create(CultureInfo.InvariantCulture, $"{served.Truck.AmountRemaining} {served.Truck.ProductNeeded!.Name} at {served.Queue.SceneObject.Name}"));
+        return asked.Count == 0 ? "no truck is served" : "the trucks ask for " + string.Join(", ", asked);
     }
 
     private static int Carried(ProductType product) => product.Resource?.Amount ?? 0;

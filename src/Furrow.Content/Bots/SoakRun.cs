@@ -5,6 +5,7 @@ using Furrow.Game.Carrying;
 using Furrow.Game.Customers;
 using Furrow.Game.Economy;
 using Furrow.Game.Presentation;
+using Furrow.Game.Progression;
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
 using Furrow.Platform.Hosting;
@@ -24,6 +25,12 @@ public sealed class SoakResult
     public List<LogEntry> Problems { get; } = new();
     public string? Stuck { get; set; }
     public double WarmupMinutes { get; init; }
+
+    /// <summary>Whether a first phase played until every payment zone was paid before the timed minutes.</summary>
+    public bool BoughtOutFirst { get; init; }
+
+    /// <summary>The game minutes that first phase took; null when it did not get there.</summary>
+    public double? BoughtOutAfter { get; set; }
 
     /// <summary>The names of every measure the samples carry: the fixed ones, then each pool.</summary>
     public IEnumerable<string> Measures =>
@@ -62,6 +69,10 @@ public sealed class SoakResult
     /// <summary>The slope of every measure, one line each, and the problems logged, counted by text.</summary>
     public void Print(TextWriter output)
     {
+        if (BoughtOutFirst)
+            output.WriteLine(BoughtOutAfter is { } bought
+                ? string.Create(CultureInfo.InvariantCulture, $"Soak: from a farm the play bot bought out in {bought:0.#} minutes of game time; the minutes below count from there.")
+                : string.Create(CultureInfo.InvariantCulture, $"Soak: the play bot did not buy the farm out within {SoakRun.BuyOutMinutes:0} minutes of game time; the minutes below count from there."));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Soak: {Samples.Count} samples; slopes per minute of game time after {WarmupMinutes:0.#} minutes of warm-up:"));
         var last = Samples.Count > 0 ? Samples[^1] : null;
         foreach (string measure in Measures)
@@ -82,15 +93,18 @@ public static class SoakRun
 {
     public const float DefaultTimeScale = 10f;
 
-    /// <summary>
-    /// The frame's real time: at time scale 10 a frame of 0.01 s advances the game a tenth of a
-    /// second (a 60 Hz frame would advance a sixth, where the bot's tutorial cut stalls).
-    /// </summary>
-    public const float DefaultFrameSeconds = 0.01f;
+    /// <summary>The frame's real time, a 60 Hz frame's: at time scale 10 each advances the game a sixth of a second.</summary>
+    public const float DefaultFrameSeconds = 1f / 60f;
 
-    public static SoakResult Run(string dataDir, float minutes, double warmupMinutes, TextWriter botOutput, double sampleMinutes = 1.0, float timeScale = DefaultTimeScale, float frameSeconds = DefaultFrameSeconds)
+    /// <summary>
+    /// Plays <paramref name="minutes"/> of game time, sampled every <paramref name="sampleMinutes"/>.
+    /// With <paramref name="boughtOutFirst"/> the bot first plays until every payment zone is paid (at
+    /// most <see cref="BuyOutMinutes"/>) and the timed minutes, their samples and the warm-up count
+    /// from there: the farm a long game is played on, with every building and farm hand at work.
+    /// </summary>
+    public static SoakResult Run(string dataDir, float minutes, double warmupMinutes, TextWriter botOutput, double sampleMinutes = 1.0, float timeScale = DefaultTimeScale, float frameSeconds = DefaultFrameSeconds, bool boughtOutFirst = false)
     {
-        var result = new SoakResult { WarmupMinutes = warmupMinutes };
+        var result = new SoakResult { WarmupMinutes = warmupMinutes, BoughtOutFirst = boughtOutFirst };
         var log = new PlatformLog { WriteToConsole = false };
         log.EntryWritten += e => { if (e.Level != LogLevel.Info) lock (result.Problems) result.Problems.Add(e); };
         var host = new HeadlessHost(log: log);
@@ -99,16 +113,21 @@ public static class SoakRun
         world.Application.UseDataFolder(folder, log);
         var assets = FarmScenes.Register(world);
         host.LoadScene(FarmScenes.StartScene);
-        var bot = new PlayBot(world, assets, botOutput, minutes);
+        var bot = new PlayBot(world, assets, botOutput, boughtOutFirst ? BuyOutMinutes + minutes : minutes);
         world.Time.TimeScale = timeScale;
-        double nextSample = 0;
-        while (!bot.IsDone && bot.Stuck == null)
+        if (boughtOutFirst) result.BoughtOutAfter = BuyOut(host, bot, assets, frameSeconds);
+        double start = world.Time.Time / 60.0, end = start + minutes, nextSample = start;
+        var effectNames = new Dictionary<string, string>(StringComparer.Ordinal);
+        var effects = new Dictionary<string, int>(StringComparer.Ordinal);
+        long kept = 0;
+        result.Samples.Capacity = (int)(minutes / sampleMinutes) + 2;
+        while (!bot.IsDone && bot.Stuck == null && world.Time.Time / 60.0 < end)
         {
             bot.Tick();
             host.Step(frameSeconds);
             double now = world.Time.Time / 60.0;
             if (now < nextSample) continue;
-            result.Samples.Add(Sample(world, now));
+            result.Samples.Add(Sample(world, now - start, effectNames, effects, ref kept));
             nextSample += sampleMinutes;
         }
         result.Stuck = bot.Stuck;
@@ -118,18 +137,59 @@ public static class SoakRun
         return result;
     }
 
-    private static SoakSample Sample(World world, double gameMinutes)
+    /// <summary>
+    /// One look at the run. What the soak keeps of its own (the samples so far, counted as they are
+    /// built, on this thread) is left out of the heap, so it does not show as the game's growth.
+    /// </summary>
+    private static SoakSample Sample(World world, double gameMinutes, Dictionary<string, string> effectNames, Dictionary<string, int> effects, ref long kept)
     {
-        var pools = new Dictionary<string, int>(StringComparer.Ordinal);
+        long resident = ResidentKb();
+        long heap = GC.GetTotalMemory(forceFullCollection: true) - kept;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Made at its size: growing would leave arrays behind that are counted but not kept.
+        var pools = new Dictionary<string, int>(FixedPools + effects.Count, StringComparer.Ordinal);
         AddPool<ProductObject>(pools, "pool products");
         AddPool<MoneyObject>(pools, "pool bills");
         AddPool<Truck>(pools, "pool trucks");
-        var effects = new Dictionary<string, int>(StringComparer.Ordinal);
+        effects.Clear();
         PlayableManager.CountPools(effects);
-        foreach (var (id, size) in effects) pools["pool effect " + id] = size;
+        foreach (var (id, size) in effects)
+        {
+            if (!effectNames.TryGetValue(id, out string? name)) effectNames[id] = name = "pool effect " + id;
+            pools[name] = size;
+        }
         int objects = Count(world.Scenes.ActiveScene) + Count(world.Scenes.Survivors);
-        return new SoakSample(gameMinutes, ResidentKb(), GC.GetTotalMemory(forceFullCollection: true), objects, pools);
+        var sample = new SoakSample(gameMinutes, resident, heap, objects, pools);
+        kept += GC.GetAllocatedBytesForCurrentThread() - before;
+        return sample;
     }
+
+    /// <summary>The game time of a first phase that plays until every payment zone is paid, at most.</summary>
+    public const float BuyOutMinutes = 120f;
+
+    /// <summary>Plays until everything the zones sell is unlocked; the game minutes it took, or null when the bot stopped or the phase ran out first.</summary>
+    private static double? BuyOut(HeadlessHost host, PlayBot bot, FarmAssets assets, float frameSeconds)
+    {
+        var world = host.World;
+        while (!bot.IsDone && bot.Stuck == null && world.Time.Time < BuyOutMinutes * 60f)
+        {
+            if (AllUnlocked(assets)) return world.Time.Time / 60.0;
+            bot.Tick();
+            host.Step(frameSeconds);
+        }
+        return null;
+    }
+
+    private static bool AllUnlocked(FarmAssets assets)
+    {
+        var manager = UnlockableManager.Instance;
+        if (manager == null) return false;
+        foreach (var entry in assets.Unlockables._unlockables)
+            if (manager.GetLiveObject(entry.Id) is not { Unlocked: true }) return false;
+        return true;
+    }
+
+    private const int FixedPools = 3;
 
     private static void AddPool<T>(Dictionary<string, int> pools, string name) where T : PooledObject<T>
     {

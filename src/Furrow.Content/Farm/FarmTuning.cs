@@ -3,8 +3,8 @@ using Furrow.Content.Assets;
 namespace Furrow.Content.Farm;
 
 /// <summary>
-/// The farm's numbers as "farm.json" gives them: the processing buildings' times and pile limit,
-/// the trucks' speed, timing, queue and pay, the experience a truck and a payment give, and the
+/// The farm's numbers as "farm.json" gives them: the processing buildings' times and pile limits,
+/// the trucks' speed, timing, queue, patience and pay, the experience a truck and a payment give, and the
 /// farm hands' speeds and carrying. A value the file lacks, or gives of the wrong kind, is
 /// reported and keeps the default written here. Read again when the file is saved while the game
 /// runs; where everything stands is in <see cref="FarmLayout"/>.
@@ -17,6 +17,7 @@ public sealed class FarmTuning
     public float PauseAfterExchange { get; private init; } = 0.1f;
     public float BuildingHandOverInterval { get; private init; } = 0.12f;
     public int OutputPileLimit { get; private init; } = 24;
+    public int InputPileLimit { get; private init; } = 24;
 
     public float TruckSpeed { get; private init; } = 6f;
     public float TruckSpawnInterval { get; private init; } = 6f;
@@ -24,6 +25,7 @@ public sealed class FarmTuning
     public float TruckHandOverInterval { get; private init; } = 0.25f;
     public int BillsPerTruck { get; private init; } = 5;
     public int BillValue { get; private init; } = 2;
+    public float TruckPatience { get; private init; } = 20f;
 
     public int ExperiencePerTruck { get; private init; } = 5;
     public int ExperiencePerPayment { get; private init; } = 10;
@@ -46,12 +48,14 @@ public sealed class FarmTuning
             PauseAfterExchange = buildings.Number("pauseAfterExchange", d.PauseAfterExchange, 0f),
             BuildingHandOverInterval = buildings.Number("handOverInterval", d.BuildingHandOverInterval, 0f),
             OutputPileLimit = buildings.Whole("outputPileLimit", d.OutputPileLimit, 1),
+            InputPileLimit = buildings.Whole("inputPileLimit", d.InputPileLimit, 1),
             TruckSpeed = trucks.Number("speed", d.TruckSpeed, 0.1f),
             TruckSpawnInterval = trucks.Number("spawnInterval", d.TruckSpawnInterval, 0f),
             TruckQueueLength = trucks.Whole("queueLength", d.TruckQueueLength, 1),
             TruckHandOverInterval = trucks.Number("handOverInterval", d.TruckHandOverInterval, 0f),
             BillsPerTruck = trucks.Whole("bills", d.BillsPerTruck, 0),
             BillValue = trucks.Whole("billValue", d.BillValue, 1),
+            TruckPatience = trucks.Number("patience", d.TruckPatience, 0f),
             ExperiencePerTruck = experience.Whole("perTruck", d.ExperiencePerTruck, 0),
             ExperiencePerPayment = experience.Whole("perPayment", d.ExperiencePerPayment, 0),
             FieldAssistantSpeed = assistants.Number("fieldSpeed", d.FieldAssistantSpeed, 0.1f),

@@ -106,6 +106,7 @@ public static class ProcessingBuildingsBuilder
             exchanger._exchangeTime = tuning.ExchangeTime;
             exchanger._timeToWaitAfterExchange = tuning.PauseAfterExchange;
             exchanger._maxMadeProducts = tuning.OutputPileLimit;
+            take._maxInputProducts = tuning.InputPileLimit;
             take._pickInterval = tuning.BuildingHandOverInterval;
             give._pickInterval = tuning.BuildingHandOverInterval;
         });

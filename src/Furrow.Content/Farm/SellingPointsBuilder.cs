@@ -187,6 +187,7 @@ public static class SellingPointsBuilder
             reward._amount = tuning.ExperiencePerTruck;
             actor._moneyObjectAmount = tuning.BillsPerTruck;
             actor._moneyObjectValue = tuning.BillValue;
+            actor._patience = tuning.TruckPatience;
             taker._pickInterval = tuning.TruckHandOverInterval;
         });
         return root;

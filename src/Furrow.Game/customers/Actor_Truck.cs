@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Game.Carrying;
+using Furrow.Game.Farming;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Animation;
 using Furrow.Platform.Core;
@@ -36,6 +37,11 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     /// <summary>What each bill is worth, whatever the truck bought.</summary>
     internal int _moneyObjectValue = 2;
     internal float _moneyDropInterval = 0.1f;
+    /// <summary>
+    /// Seconds a served truck waits with nothing handed over before, if the farmer's bag is full and
+    /// holds none of what it wants, it asks for what he carries instead; 0 never asks.
+    /// </summary>
+    internal float _patience = 20f;
 
     private IObjectReceiver<MoneyObject>? _moneyPile;
     private bool _acceptsProduct;
@@ -47,6 +53,8 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     private int _wakeFrame;
     private double _wakeAt;
     private Quaternion _madeRotation = Quaternion.Identity;
+    private double _waitingSince;
+    private int _remainingSeen;
 
     /// <summary>False until the truck acts, then true for the rest of its life.</summary>
     public bool AcceptsProduct => _acceptsProduct;
@@ -111,6 +119,8 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     public override void Act()
     {
         _acceptsProduct = true;
+        _waitingSince = Time.TimeAsDouble;
+        _remainingSeen = _actorTruck?.AmountRemaining ?? 0;
         if (_actorTruck == null)
         {
             KolvoLogger.Error($"{SceneObject.Name}: the truck actor has no truck; it can never be satisfied.", SceneObject);
@@ -143,8 +153,28 @@ public sealed class Actor_Truck : QueueActorNavmeshBase
     // (which would be made anew for every trip).
     protected override void Update()
     {
+        if (_acceptsProduct && !_collectedAll) WaitOn();
         if (_payment == Payment.None || Time.FrameCount < _wakeFrame || Time.TimeAsDouble < _wakeAt) return;
         PayOn();
+    }
+
+    /// <summary>
+    /// A farmer whose bag is full of goods this truck does not want can neither serve it nor make
+    /// room to: after its patience without a hand-over, the truck asks for what he carries.
+    /// </summary>
+    private void WaitOn()
+    {
+        var truck = _actorTruck;
+        if (truck == null || _patience <= 0f) return;
+        if (truck.AmountRemaining != _remainingSeen)
+        {
+            _remainingSeen = truck.AmountRemaining;
+            _waitingSince = Time.TimeAsDouble;
+            return;
+        }
+        if (Time.TimeAsDouble - _waitingSince < _patience) return;
+        _waitingSince = Time.TimeAsDouble;
+        if (PlayerCapacityManager.instance is { } bag && !bag.CanPickup()) truck.AskForCarried();
     }
 
     /// <summary>One bill per interval, the wait following the last bill too; then off to the leave point and, later, back to the pool.</summary>

@@ -7,8 +7,9 @@ using Furrow.Platform.Core;
 namespace Furrow.Game.Customers;
 
 /// <summary>
-/// The truck's hand-over zone: while the truck accepts products, the first farmer standing in it
-/// hands over one wanted product per interval, which flies into the truck.
+/// The truck's hand-over zone: while the truck accepts products, one farmer standing in it hands over
+/// one wanted product per interval, which flies into the truck: the first come who has something it
+/// wants, so one standing there with nothing for it keeps nobody waiting.
 /// </summary>
 public sealed class ProductTakerTruck : Behaviour
 {
@@ -61,16 +62,21 @@ public sealed class ProductTakerTruck : Behaviour
 
     protected override void Update()
     {
-        var farmer = CurrentFarmer;
-        if (farmer == null) return;
+        if (_enteredFarmer.Count == 0) return;
         _time -= Time.DeltaTime;
         if (_time > 0f) return;
         if (_truck == null || _truckActor == null || !_truckActor.AcceptsProduct) return;
+        for (int i = 0; i < _enteredFarmer.Count; i++)
+            if (HandOver(_enteredFarmer[i])) return;
+    }
 
+    /// <summary>One unit from <paramref name="farmer"/>; false when he has nothing the truck wants.</summary>
+    private bool HandOver(Farmer farmer)
+    {
         // A seller assistant hands over from the stack it carries, not from the player's counts.
         var seller = farmer.GetComponent<FarmerAssistantSeller>();
-        if (seller == null) TakeFromPlayer(farmer);
-        else if (seller.stack != null) TakeFromSeller(seller.stack);
+        if (seller == null) return TakeFromPlayer(farmer);
+        return seller.stack != null && TakeFromSeller(seller.stack);
     }
 
     /// <summary>Hands over one wanted product that the player holds, from his counted resources.</summary>

@@ -134,6 +134,31 @@ public sealed class Truck : PooledObject<Truck>
         if (needProductsList.TryGetValue(product, out int wanted)) needProductsList[product] = wanted - 1;
     }
 
+    /// <summary>
+    /// The customer comes round to what the farmer has: the rest of what it wants becomes as many of
+    /// the product on offer he carries most of. Nothing changes (false) while he carries some of what
+    /// it wants, or none of what is on offer.
+    /// </summary>
+    public bool AskForCarried()
+    {
+        if (_productNeeded?.Resource is { Amount: > 0 }) return false;
+        var offered = UnlockedProductsManager.instance?.ProductsOnOffer;
+        if (offered == null) return false;
+        ProductType? carried = null;
+        for (int i = 0; i < offered.Count; i++)
+        {
+            var product = offered[i];
+            if (product?.Resource is { Amount: > 0 } held && (carried == null || held.Amount > carried.Resource!.Amount)) carried = product;
+        }
+        if (carried == null) return false;
+        int remaining = AmountRemaining;
+        needProductsList.Clear();
+        _productNeeded = carried;
+        needProductsList[carried] = remaining;
+        UpdateRequirementsUI();
+        return true;
+    }
+
     /// <summary>Reports the truck gone, so whoever counts it forgets it.</summary>
     public void GoOut() => OnDied?.Invoke(this);
 

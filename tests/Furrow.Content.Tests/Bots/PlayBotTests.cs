@@ -156,6 +156,45 @@ public sealed partial class PlayBotTests
     }
 
     [Fact]
+    public void A_ripe_field_it_cannot_cut_is_set_aside_and_the_other_field_is_worked_meanwhile()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        try
+        {
+            var save = new JObject
+            {
+                [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count },
+                ["unlockableData"] = new JObject { ["wheat_field_2"] = new JObject { ["Unlocked"] = true } },
+            };
+            var session = new FarmSession(dir, save.ToString());
+            var world = session.Host.World;
+            session.Host.RunFrames(2);
+            // The player's scythe reaches nothing, so the ripe first field stands however it is swept.
+            foreach (var scythe in world.FindAll<FarmerTool_Scythe>(includeInactive: true))
+                if (scythe.playerTool) scythe._cutRadius = 0f;
+            var second = world.FindAll<Land>().Single(l => l.SceneObject.Name.EndsWith("wheat_field_2", StringComparison.Ordinal));
+            second._initialState = LandState.Ploughable;
+            second.InitializeState();
+            var output = new StringWriter();
+            var bot = new PlayBot(world, session.Assets, output, minutes: 10f);
+            float start = world.Time.Time;
+
+            while (bot.Stuck == null && second.CurrentState == LandState.Ploughable && world.Time.Time < start + 150f)
+            {
+                bot.Tick();
+                session.Host.Step(0.1f);
+            }
+
+            Assert.True(second.CurrentState != LandState.Ploughable, bot.Stuck + "\n" + output);
+            session.Quit();
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
+    }
+
+    [Fact]
     public void On_a_farm_with_no_field_and_no_truck_it_says_it_is_stuck_and_where_once_nothing_changed_for_three_minutes()
     {
         string dir = LauncherProcess.NewDataDir();
@@ -166,6 +205,8 @@ public sealed partial class PlayBotTests
             var world = session.Host.World;
             foreach (var field in world.FindAll<Land>()) field.SceneObject.SetActive(false);
             foreach (var queue in world.FindAll<Queue_Truck>()) queue.SceneObject.SetActive(false);
+            // Goods nobody takes, so the report names what the bag holds.
+            session.Assets.Bread.Resource!.Amount = 3;
             var output = new StringWriter();
             var bot = new PlayBot(world, session.Assets, output, minutes: 10f);
             float start = world.Time.Time;
@@ -178,7 +219,7 @@ public sealed partial class PlayBotTests
 
             Assert.False(bot.IsDone, output.ToString());
             Assert.NotNull(bot.Stuck);
-            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\)$", bot.Stuck);
+            Assert.Matches(@"^stuck earning for the zone for wheat_field_2 \(30\), with nothing to sell, make or farm: no money, unlock or goods changed for 180 s, at [0-9.]+ s; the farmer is at \(-?[0-9.]+, -?[0-9.]+\); the bag holds 3 Bread; no truck is served$", bot.Stuck);
             Assert.InRange(world.Time.Time - start, PlayBot.StuckSeconds, PlayBot.StuckSeconds + 5f);
             Assert.Empty(bot.Unlocks);
             session.Quit();

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Furrow.Content.Assets;
 using Furrow.Content.Bots;
 using Furrow.Content.Scenes;
 using Furrow.Game.Customers;
@@ -78,6 +79,34 @@ public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
             Assert.DoesNotContain(result.Problems, p => p.Level == LogLevel.Error);
             var warnings = result.Problems.Where(p => p.Level == LogLevel.Warning).Select(p => p.Message).ToList();
             Assert.True(warnings.Count <= 5 && warnings.Distinct().Count() == warnings.Count, report.ToString());
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
+    }
+
+    [Fact]
+    public void On_a_farm_with_everything_bought_a_soak_from_the_bought_out_farm_times_its_minutes_from_the_start()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var unlocked = new JObject();
+            foreach (var entry in JArray.Parse(AssetFiles.ReadText("unlockables.json")!))
+                unlocked[(string)entry["Id"]!] = new JObject { ["Unlocked"] = true };
+            var save = new JObject { [TutorialBuilder.SaveKey] = new JObject { ["currentIndex"] = TutorialBuilder.Stages.Count }, ["unlockableData"] = unlocked };
+            File.WriteAllText(Path.Combine(dir, "SaveData"), save.ToString());
+            var result = SoakRun.Run(dir, 2f, 0.5, new StringWriter(), sampleMinutes: 0.25, boughtOutFirst: true);
+            var report = new StringWriter();
+            result.Print(report);
+
+            Assert.True(result.BoughtOutAfter is < 0.1, report.ToString());
+            Assert.Equal(0.0, result.Samples[0].GameMinutes, 2);
+            Assert.InRange(result.Samples[^1].GameMinutes, 1.75, 2.01);
+            Assert.Contains("from a farm the play bot bought out", report.ToString(), StringComparison.Ordinal);
+            Assert.Null(result.Stuck);
         }
         finally
         {

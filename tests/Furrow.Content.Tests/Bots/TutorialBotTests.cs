@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Furrow.Content.Bots;
+using Furrow.Content.Scenes;
+using Furrow.Content.Tests.Farm;
 using Furrow.Content.Tutorial;
+using Furrow.Platform.Diagnostics;
+using Furrow.Platform.Hosting;
+using Furrow.Platform.Storage;
 using Newtonsoft.Json.Linq;
 
 namespace Furrow.Content.Tests.Bots;
@@ -39,6 +45,43 @@ public sealed partial class TutorialBotTests
         Assert.True(code == 0, string.Join("\n", lines));
         Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
         Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+    }
+
+    // Fast-forwarded, a 60 Hz frame is a sixth of a second of play: the farmer answers the stick a
+    // stride late, drifts off the lanes of a sweep, and the plants between them must be gone back for.
+    [Fact]
+    public void Fast_forwarded_ten_times_at_sixty_frames_a_second_the_bot_does_every_step_then_pays_the_first_zone()
+    {
+        string dir = LauncherProcess.NewDataDir();
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = new PlatformLog { WriteToConsole = false };
+            var host = new HeadlessHost(log: log);
+            host.World.Application.UseDataFolder(DataFolder.Open(dir, log), log);
+            var assets = FarmScenes.Register(host.World);
+            host.LoadScene(FarmScenes.StartScene);
+            var output = new StringWriter();
+            var bot = new TutorialBot(host.World, assets, output);
+            host.World.Time.TimeScale = 10f;
+            while (!bot.IsDone && bot.Stuck == null)
+            {
+                bot.Tick();
+                host.Step(1f / 60f);
+            }
+            var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+
+            Assert.True(bot.IsDone, bot.Stuck + "\n" + output);
+            Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
+            Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
+            host.ReportApplicationPause(true);
+            host.World.ReportApplicationQuit();
+            log.CloseFile();
+        }
+        finally
+        {
+            FarmSession.DeleteDataFolder(dir);
+        }
     }
 
     [Fact]

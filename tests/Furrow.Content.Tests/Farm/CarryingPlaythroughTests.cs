@@ -75,6 +75,49 @@ public sealed class CarryingPlaythroughTests : IDisposable
         session.Quit();
     }
 
+    [Fact]
+    public void A_building_whose_input_pile_is_at_its_limit_takes_no_more_until_it_has_used_some_but_one_unit_from_a_full_bag()
+    {
+        var session = new FarmSession(_dataDir);
+        var world = session.Host.World;
+        var assets = session.Assets;
+        world.MakeCurrent();
+        var mill = world.FindAll<ProductExchanger>().Single(b => b.SceneObject.Name == "FlourProducer");
+        int limit = assets.Tuning.InputPileLimit;
+        // The flour pile at its own limit stops the mill, so only the pad's limit keeps the wheat out.
+        for (int i = 0; i < assets.Tuning.OutputPileLimit; i++) mill.ProductToMakeStack!.ReceiveObject(ProductObjectPool.GetObject(assets.Flour)!);
+        for (int i = 0; i < limit - 4; i++) mill.ProductToTakeStack!.ReceiveObject(ProductObjectPool.GetObject(assets.Wheat)!);
+        assets.Wheat.Resource!.Amount = 10;
+        var pilot = new JoystickPilot(session.Host, world.FindFirst<Farmer>()!.Transform);
+        var millIn = Pad(ProcessingBuildingsBuilder.MillPosition, ProcessingBuildingsBuilder.MillYaw, ProcessingBuildingsBuilder.InputPadOffset);
+        // The mill, waiting for wheat when the piles were laid, takes one sheaf in before it stops.
+        pilot.StandUntil(() => false, 2f);
+        int room = limit - mill.ProductToTakeStack!.ObjectCount();
+        Assert.InRange(room, 1, 9);
+
+        Assert.True(pilot.WalkThrough(new Vector3(millIn.X + 2f, 0f, -1f), new Vector3(millIn.X + 2f, 0f, millIn.Z), millIn));
+        Assert.True(pilot.StandUntil(() => mill.ProductToTakeStack!.ObjectCount() == limit, 10f), $"{mill.ProductToTakeStack!.ObjectCount()} wheat on the mill's pile");
+        pilot.StandUntil(() => false, 3f);
+        Assert.Equal(limit, mill.ProductToTakeStack.ObjectCount());
+        Assert.Equal(10 - room, assets.Wheat.Resource.Amount);
+
+        // A bag full of wheat still hands one sheaf over, and one only: room for a sack of flour.
+        int capacity = (int)assets.Capacity.Value;
+        assets.Wheat.Resource.Amount = capacity;
+        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount < capacity, 5f), "a full bag handed nothing over");
+        pilot.StandUntil(() => false, 3f);
+        Assert.Equal(capacity - 1, assets.Wheat.Resource.Amount);
+        Assert.Equal(limit + 1, mill.ProductToTakeStack.ObjectCount());
+
+        // Flour taken off the full pile lets the mill work, and the pad fills its pile to the limit again.
+        for (int i = 0; i < 6; i++) mill.ProductToMakeStack!.GetObject()!.ReturnToPool();
+        Assert.True(pilot.StandUntil(() => assets.Wheat.Resource.Amount < capacity - 1, 20f), "the pad took nothing once the mill had worked");
+        pilot.StandUntil(() => false, 5f);
+        Assert.Equal(limit, mill.ProductToTakeStack.ObjectCount());
+        Assert.Empty(session.Problems);
+        session.Quit();
+    }
+
     private static int LyingOnTheGround(World world)
     {
         int count = 0;
