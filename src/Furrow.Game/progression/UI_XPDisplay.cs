@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
 using Furrow.Platform.Core;
@@ -43,8 +42,7 @@ public sealed class UI_XPDisplay : Behaviour
     // The texts are written into these and handed to the labels as characters, so a gain makes no string.
     private readonly char[] _levelChars = new char[16];
     private char[] _progressChars = new char[32];
-    private CompositeFormat? _progressFormat;
-    private string? _parsedFormatString;
+    private UI_XPDisplay_ProgressFormat? _progressFormat;
 
     protected override void Awake()
     {
@@ -157,32 +155,22 @@ public sealed class UI_XPDisplay : Behaviour
     {
         var format = ProgressFormat();
         int written;
-        while (!_progressChars.AsSpan().TryWrite(CultureInfo.CurrentCulture, format, out written, gained, needed))
+        while (!format.TryFormat(_progressChars, gained, needed, CultureInfo.CurrentCulture, out written))
             _progressChars = new char[_progressChars.Length * 2];
         return _progressChars.AsSpan(0, written);
     }
 
     /// <summary>The authored format, parsed once; one that cannot be filled with two numbers gives way to "{0}/{1}".</summary>
-    private CompositeFormat ProgressFormat()
+    private UI_XPDisplay_ProgressFormat ProgressFormat()
     {
-        if (_progressFormat != null && ReferenceEquals(_parsedFormatString, _xpDisplayFormatString)) return _progressFormat;
-        CompositeFormat? format;
-        try
-        {
-            format = _xpDisplayFormatString == null ? null : CompositeFormat.Parse(_xpDisplayFormatString);
-        }
-        catch (FormatException)
-        {
-            format = null;
-        }
-        if (format != null && format.MinimumArgumentCount <= 2) _progressFormat = format;
-        else
+        if (_progressFormat != null && ReferenceEquals(_progressFormat.Text, _xpDisplayFormatString)) return _progressFormat;
+        _progressFormat = UI_XPDisplay_ProgressFormat.Parse(_xpDisplayFormatString);
+        if (_progressFormat == null)
         {
             KolvoLogger.Warning($"{SceneObject.Name}: the progress format '{_xpDisplayFormatString}' cannot be filled; \"{{0}}/{{1}}\" is used.", SceneObject);
             _xpDisplayFormatString = "{0}/{1}";
-            _progressFormat = CompositeFormat.Parse(_xpDisplayFormatString);
+            _progressFormat = UI_XPDisplay_ProgressFormat.Parse(_xpDisplayFormatString)!;
         }
-        _parsedFormatString = _xpDisplayFormatString;
         return _progressFormat;
     }
 

@@ -76,6 +76,7 @@ public sealed class XPDisplayTests
     [InlineData("{0}/{1}", "15/20")]
     [InlineData("{0} of {1} xp", "15 of 20 xp")]
     [InlineData("{1}", "20")]
+    [InlineData("{{{0}}} {0,4}|{0,-4}|{1:D3}", "{15}   15|15  |020")]
     [InlineData("{2}", "15/20")]
     [InlineData("{0", "15/20")]
     public void The_progress_is_written_with_the_authored_format_or_the_plain_one_when_it_cannot_be_filled(string format, string shown)
