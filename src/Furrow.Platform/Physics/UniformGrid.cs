@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Furrow.Platform.Physics;
 
@@ -6,7 +8,9 @@ namespace Furrow.Platform.Physics;
 /// The broadphase: a sparse uniform grid of cubic cells, each listing the colliders whose bounds
 /// touch it. A collider is re-filed only when the block of cells it covers changes, so resting
 /// colliders cost nothing. Colliders that would cover very many cells (ground slabs) are kept
-/// in one oversized list that every query visits. Cell lists are pooled: steady play allocates nothing.
+/// in one oversized list that every query visits. The cells' lists share one table of links
+/// (<see cref="ColliderChains"/>) that grows only with all the cells' entries together: steady
+/// play allocates nothing, also when a cell first holds more colliders than it ever did.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -16,8 +20,8 @@ internal sealed class UniformGrid
     // Cell coordinates are clamped so that three of them pack into one 64-bit key.
     private const int CoordinateLimit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _pool = new();
+    private readonly Dictionary<long, ColliderChain> _cells = new();
+    private readonly ColliderChains _entries = new(4096);
     private readonly List<Collider> _oversized = new();
     private float _inverseCellSize;
 
@@ -53,13 +57,7 @@ internal sealed class UniformGrid
         for (int y = r.MinY; y <= r.MaxY; y++)
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
-            long key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>();
-                _cells.Add(key, list);
-            }
-            list.Add(c);
+            _entries.Add(ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y, z), out _), c);
         }
     }
 
@@ -76,11 +74,10 @@ internal sealed class UniformGrid
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
             long key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list)) continue;
-            list.Remove(c);
-            if (list.Count > 0) continue;
-            _cells.Remove(key);
-            _pool.Push(list);
+            ref var cell = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
+            if (Unsafe.IsNullRef(ref cell)) continue;
+            _entries.Remove(ref cell, c);
+            if (cell.Count == 0) _cells.Remove(key);
         }
     }
 
@@ -104,8 +101,8 @@ internal sealed class UniformGrid
         for (int y = r.MinY; y <= r.MaxY; y++)
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
-            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++) Append(list[i], mark, results);
+            if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+            for (int link = cell.First; link != 0; link = _entries.Next(link)) Append(_entries.At(link), mark, results);
         }
         for (int i = 0; i < _oversized.Count; i++) Append(_oversized[i], mark, results);
         return true;
@@ -124,8 +121,8 @@ internal sealed class UniformGrid
         for (int y = r.MinY; y <= r.MaxY; y++)
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
-            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++) AppendTouching(list[i], min, max, mark, results);
+            if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+            for (int link = cell.First; link != 0; link = _entries.Next(link)) AppendTouching(_entries.At(link), min, max, mark, results);
         }
         for (int i = 0; i < _oversized.Count; i++) AppendTouching(_oversized[i], min, max, mark, results);
         return true;
