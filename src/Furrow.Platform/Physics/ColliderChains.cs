@@ -1,10 +1,10 @@
 namespace Furrow.Platform.Physics;
 
 /// <summary>
-/// Lists of colliders (a collider's contacts, a grid cell's colliders) kept as chains of links in
-/// one table shared by all of them, each in the order its colliders were added. The table grows
-/// only when all the lists together hold more than ever before, not when one of many lists first
-/// holds more than it did, so a long run reaches its size early and then makes nothing new.
+/// The colliders' contacts: one list per collider, kept as a chain of links in one table shared by
+/// all of them, each in the order its contacts began. The table grows only when the world as a
+/// whole holds more contacts than ever before, not when one of many colliders first meets more
+/// than it did, so a long run reaches its size early and then makes nothing new.
 /// </summary>
 internal sealed class ColliderChains
 {

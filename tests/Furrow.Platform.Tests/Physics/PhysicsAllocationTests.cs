@@ -20,8 +20,8 @@ public class PhysicsAllocationTests
 
     /// <summary>
     /// A zone first sweeps over one group of items, then over another that nothing ever touched,
-    /// and solid movers gather in one cell, then more of them in another: each collider and each
-    /// cell meets more than it ever did, but the world as a whole holds no more pairs or entries
+    /// and solid movers gather in one cell, then in another: each collider and each cell meets more
+    /// than it ever did, but the world as a whole holds no more pairs, and no more crowded cells,
     /// than before, so nothing is made.
     /// </summary>
     [Fact]
@@ -58,7 +58,7 @@ public class PhysicsAllocationTests
         Assert.All(touched, item => Assert.True(physics.HasContact(item, zone)));
         zoneObject.Transform.Position = new Vector3(0f, 0f, -50f);
         physics.Step();
-        Gather(8, new Vector3(-18f, 0f, -18f));
+        Gather(24, new Vector3(-18f, 0f, -18f));
         Gather(0, default);
 
         long start = ThreadAllocations.Start();
