@@ -18,6 +18,8 @@ internal static class CustomerFrames
 {
     private const int WarmUpFrames = 36000;
     private const int TimedFrames = 6000;
+    // The first frames that allocated are named, to find what did by running to one of them.
+    private const int NamedFrames = 10;
 
     public static void Run()
     {
@@ -38,6 +40,7 @@ internal static class CustomerFrames
             long bytes = 0;
             int allocatingFrames = 0;
             int trucksBefore = 0;
+            var named = new (int Frame, long Bytes)[NamedFrames];
             for (int i = 0; i < WarmUpFrames + TimedFrames; i++)
             {
                 if (i == WarmUpFrames) trucksBefore = load.TrucksServed;
@@ -48,7 +51,9 @@ internal static class CustomerFrames
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (i < WarmUpFrames) continue;
                 bytes += frameBytes;
-                if (frameBytes > 0) allocatingFrames++;
+                if (frameBytes == 0) continue;
+                if (allocatingFrames < NamedFrames) named[allocatingFrames] = (i - WarmUpFrames, frameBytes);
+                allocatingFrames++;
             }
             clock.Mark();
             int trucks = world.FindAll<Furrow.Game.Customers.Truck>().Count;
@@ -56,6 +61,8 @@ internal static class CustomerFrames
             Console.WriteLine($"Customers: {trucks} trucks at the selling points, {sellers} sellers and the field assistant working; {TimedFrames} headless frames after {WarmUpFrames}");
             Console.WriteLine($"  median {clock.MedianMilliseconds:F3} ms, 99th percentile {clock.Percentile(99):F3} ms");
             Console.WriteLine($"  allocated on the main thread: {bytes / (double)TimedFrames:F1} B/frame on average, {bytes} B in all; {allocatingFrames} of {TimedFrames} frames allocated anything");
+            if (allocatingFrames > 0)
+                Console.WriteLine($"  the first that allocated (timed frame: bytes): {string.Join(", ", named.Take(Math.Min(allocatingFrames, NamedFrames)).Select(f => $"{f.Frame}: {f.Bytes}"))}");
             Console.WriteLine($"  {load.TrucksServed - trucksBefore} trucks were served (each leaving truck is replaced by a new one), {load.FieldsGrown} fields grown, and the autosave wrote every {assets.Save.SaveIntervalSeconds:F0} s");
         }
         finally

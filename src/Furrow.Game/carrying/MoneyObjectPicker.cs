@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Furrow.Game.Economy;
 using Furrow.Game.Foundation;
 using Furrow.Game.Presentation;
@@ -9,11 +8,12 @@ namespace Furrow.Game.Carrying;
 /// <summary>Credits picked-up bills to the money resource, in one change, and shows their sum above the picker.</summary>
 public sealed class MoneyObjectPicker : PooledObjectPicker<MoneyObject>
 {
-    private static readonly CompositeFormat PickupText = CompositeFormat.Parse("+{0}");
 
     internal Resource? _moneyResource;
     internal string _moneyPickupPlayableId = "";
     private PlayableObjectPool? _moneyPickupPlayablePool;
+    // "+" and the sum are written here and handed to the effect's text as characters, so a pickup makes no string.
+    private readonly char[] _pickupText = new char[16];
 
     protected override void Awake()
     {
@@ -32,7 +32,12 @@ public sealed class MoneyObjectPicker : PooledObjectPicker<MoneyObject>
             else KolvoLogger.Error($"{SceneObject.Name}: the money picker has no money resource; {sum} picked up was not credited.", SceneObject);
         }
         var effect = _moneyPickupPlayablePool?.GetObject<PlayablePooledCashPickup>();
-        effect?.Play(Transform.Position, string.Format(CultureInfo.InvariantCulture, PickupText, sum));
+        if (effect != null)
+        {
+            _pickupText[0] = '+';
+            _ = sum.TryFormat(_pickupText.AsSpan(1), out int digits, default, CultureInfo.InvariantCulture);
+            effect.Play(Transform.Position, _pickupText.AsSpan(0, digits + 1));
+        }
         base.Pickup(objects);
     }
 }

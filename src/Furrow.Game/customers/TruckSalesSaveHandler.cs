@@ -75,6 +75,10 @@ public sealed class TruckSalesSaveHandler : Behaviour
     {
         var data = _saved;
         data.Goods.Clear();
+        // Every product the point sells keeps its entry, 0 while no truck holds it: the record keeps
+        // one shape whatever the trucks hold, so its upload makes nothing new in the save document.
+        foreach (var product in _products)
+            if (product.Resource?.Id is { } sold) data.Goods[sold] = 0;
         data.Bills.Clear();
         _servedTrucks.RemoveAll(static served => !served.Actor.IsAlive() || TripOf(served.Actor) != served.Trip);
         foreach (var (truck, _) in _servedTrucks)

@@ -29,6 +29,7 @@ public sealed class ResourceCollectorUI : Behaviour
     private readonly int _materialFillPropertyHash = Shader.PropertyToID("_Fill");
     private Tween _fillTween;
     private Tween _scaleTween;
+    private readonly char[] _remainingChars = new char[16];
 
     protected override void Awake()
     {
@@ -63,7 +64,12 @@ public sealed class ResourceCollectorUI : Behaviour
         if (_collector == null) return;
         int needed = _collector.NeededValue;
         int current = _collector.CurrentValue;
-        if (_remainingAmountText != null) _remainingAmountText.Text = (needed - current).ToString(CultureInfo.InvariantCulture);
+        if (_remainingAmountText != null)
+        {
+            // An int always fits; the text is handed over as characters, so a payment makes no string.
+            _ = (needed - current).TryFormat(_remainingChars, out int written, default, CultureInfo.InvariantCulture);
+            _remainingAmountText.SetText(_remainingChars.AsSpan(0, written));
+        }
 
         var material = _fillRenderer?.Material;
         if (material == null) return;

@@ -24,8 +24,16 @@ public sealed class LandTile : Behaviour
     internal SceneObject?[] datesiliMeshes = Array.Empty<SceneObject?>();
     internal SceneObject?[] morwyuliMeshes = Array.Empty<SceneObject?>();
 
+    // Each field assistant listens to the tile it heads for and leaves it at its change; with many
+    // assistants on one field a C# event would build a new delegate at every join and leave.
+    private readonly ListenerList _stateChanged = new();
+
     /// <summary>Raised on every <see cref="SetState"/>.</summary>
-    public event Action? StateChanged;
+    public event Action? StateChanged
+    {
+        add => _stateChanged.Add(value);
+        remove => _stateChanged.Remove(value);
+    }
 
     public LandState CurrentState => _currentState;
 
@@ -47,7 +55,7 @@ public sealed class LandTile : Behaviour
     {
         StateLocked = true;
         _currentState = state;
-        StateChanged?.Invoke();
+        _stateChanged.Raise();
         ApplyStateMesh();
     }
 

@@ -40,6 +40,13 @@ public abstract class PlayableFloatingText : PlayablePooledObject
         Play(worldPos);
     }
 
+    /// <summary>Plays with a text given as characters, which the world text copies into its own buffer.</summary>
+    public void Play(Vector3 worldPos, ReadOnlySpan<char> text)
+    {
+        _text?.SetText(text);
+        Play(worldPos);
+    }
+
     public void Play(Vector3 worldPos, string text, Color color)
     {
         if (_text != null) _text.Color = color;

@@ -31,7 +31,10 @@ public sealed class PlayablePooledCashPickup : PlayablePooledObject
         Play();
     }
 
-    public void Play(Vector3 worldPos, string text)
+    public void Play(Vector3 worldPos, string text) => Play(worldPos, text.AsSpan());
+
+    /// <summary>Plays with the floating text given as characters, which its world text copies.</summary>
+    public void Play(Vector3 worldPos, ReadOnlySpan<char> text)
     {
         Play(worldPos);
         _playableTextObjectPool?.GetObject<PlayablePooledTextWithImage>()?.Play(worldPos + _textPlayableOffset, text);

@@ -24,6 +24,8 @@ public sealed class UI_ResourceDisplay : Behaviour
     internal float _duration = 0.1f;
 
     private Tween _scaleTween;
+    // The amount is written here and handed to the label as characters, so a change makes no string.
+    private char[] _amountChars = new char[32];
 
     protected override void Start()
     {
@@ -55,7 +57,13 @@ public sealed class UI_ResourceDisplay : Behaviour
 
     private void Show(int amount)
     {
-        if (_amountText != null) _amountText.Text = NumberFormatter.Format(amount, _numberFormat, CultureInfo.CurrentCulture);
+        if (_amountText != null)
+        {
+            int written;
+            while (!NumberFormatter.TryFormat(amount, _numberFormat, CultureInfo.CurrentCulture, _amountChars, out written))
+                _amountChars = new char[_amountChars.Length * 2];
+            _amountText.SetText(_amountChars.AsSpan(0, written));
+        }
         SceneObject.SetActive(amount > 0);
     }
 

@@ -39,6 +39,10 @@ public sealed class UI_XPDisplay : Behaviour
     private Action _raiseLevelChange = null!;
     private Action _handleXpChanged = null!;
     private Action _handleLevelChanged = null!;
+    // The texts are written into these and handed to the labels as characters, so a gain makes no string.
+    private readonly char[] _levelChars = new char[16];
+    private char[] _progressChars = new char[32];
+    private UI_XPDisplay_ProgressFormat? _progressFormat;
 
     protected override void Awake()
     {
@@ -76,23 +80,27 @@ public sealed class UI_XPDisplay : Behaviour
     {
         if (_manager == null) return;
         UpdateProgressDisplay(initial: true);
-        UpdateLevelText(XpLevelIndexToLevelText(_manager.CurrentLevelIndex), initial: true);
+        UpdateLevelText(LevelText(_manager.CurrentLevelIndex), initial: true);
         _levelTextTween = Punch(_levelText, _levelTextScale, _levelTextScaleDuration);
         _progressTextTween = Punch(_progressText, _progressTextScale, _progressTextScaleDuration);
     }
 
     /// <summary>Level index 0 reads "1".</summary>
-    public string XpLevelIndexToLevelText(int index) => (index + 1).ToString(CultureInfo.CurrentCulture);
+    public string XpLevelIndexToLevelText(int index) => new(LevelText(index));
 
-    public void UpdateLevelText(string text, bool initial)
+    public void UpdateLevelText(string text, bool initial) => UpdateLevelText(text.AsSpan(), initial);
+
+    public void UpdateProgressText(string text, bool initial) => UpdateProgressText(text.AsSpan(), initial);
+
+    private void UpdateLevelText(ReadOnlySpan<char> text, bool initial)
     {
-        if (_levelText != null) _levelText.Text = text;
+        _levelText?.SetText(text);
         if (!initial) Replay(_levelTextTween);
     }
 
-    public void UpdateProgressText(string text, bool initial)
+    private void UpdateProgressText(ReadOnlySpan<char> text, bool initial)
     {
-        if (_progressText != null) _progressText.Text = text;
+        _progressText?.SetText(text);
         if (!initial && _manager != null && !_manager.IsLastLevel()) Replay(_progressTextTween);
     }
 
@@ -113,7 +121,7 @@ public sealed class UI_XPDisplay : Behaviour
 
     private void HandleLevelChanged()
     {
-        if (_manager != null) UpdateLevelText(XpLevelIndexToLevelText(_manager.CurrentLevelIndex), initial: false);
+        if (_manager != null) UpdateLevelText(LevelText(_manager.CurrentLevelIndex), initial: false);
     }
 
     private void UpdateProgressDisplay(bool initial)
@@ -135,18 +143,35 @@ public sealed class UI_XPDisplay : Behaviour
         UpdateProgressFill(needed > 0 ? gained / (float)needed : 1f, initial);
     }
 
-    private string FormatProgress(int gained, int needed)
+    /// <summary>The level number in the reused buffer: an integer always fits it.</summary>
+    private ReadOnlySpan<char> LevelText(int index)
     {
-        try
-        {
-            return string.Format(CultureInfo.CurrentCulture, _xpDisplayFormatString, gained, needed);
-        }
-        catch (FormatException)
+        _ = (index + 1).TryFormat(_levelChars, out int written, default, CultureInfo.CurrentCulture);
+        return _levelChars.AsSpan(0, written);
+    }
+
+    /// <summary>The progress format filled into the reused buffer, grown when a long format needs more.</summary>
+    private ReadOnlySpan<char> FormatProgress(int gained, int needed)
+    {
+        var format = ProgressFormat();
+        int written;
+        while (!format.TryFormat(_progressChars, gained, needed, CultureInfo.CurrentCulture, out written))
+            _progressChars = new char[_progressChars.Length * 2];
+        return _progressChars.AsSpan(0, written);
+    }
+
+    /// <summary>The authored format, parsed once; one that cannot be filled with two numbers gives way to "{0}/{1}".</summary>
+    private UI_XPDisplay_ProgressFormat ProgressFormat()
+    {
+        if (_progressFormat != null && ReferenceEquals(_progressFormat.Text, _xpDisplayFormatString)) return _progressFormat;
+        _progressFormat = UI_XPDisplay_ProgressFormat.Parse(_xpDisplayFormatString);
+        if (_progressFormat == null)
         {
             KolvoLogger.Warning($"{SceneObject.Name}: the progress format '{_xpDisplayFormatString}' cannot be filled; \"{{0}}/{{1}}\" is used.", SceneObject);
             _xpDisplayFormatString = "{0}/{1}";
-            return string.Format(CultureInfo.CurrentCulture, _xpDisplayFormatString, gained, needed);
+            _progressFormat = UI_XPDisplay_ProgressFormat.Parse(_xpDisplayFormatString)!;
         }
+        return _progressFormat;
     }
 
     private static Tween Punch(Label? text, Vector3 scale, float duration) =>

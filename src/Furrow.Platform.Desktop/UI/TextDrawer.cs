@@ -9,8 +9,8 @@ namespace Furrow.Platform.Desktop.UI;
 
 /// <summary>
 /// Lays a text out in a rect (line breaks, word wrap at the rect's width, the nine anchors) and
-/// draws it glyph by glyph with the UI font. Works on the string as it is, with a reused line list,
-/// so drawing a text allocates nothing.
+/// draws it glyph by glyph with the UI font. Works on the characters as they are (a string or a
+/// label's own buffer), with a reused line list, so drawing a text allocates nothing.
 /// </summary>
 internal sealed unsafe class TextDrawer
 {
@@ -31,7 +31,7 @@ internal sealed unsafe class TextDrawer
     }
 
     /// <summary>Draws <paramref name="text"/> and returns where a caret after its last character goes (top of the line).</summary>
-    public Vector2 Draw(string text, RectangleF rect, float size, TextAnchor anchor, bool wrap, Color color)
+    public Vector2 Draw(ReadOnlySpan<char> text, RectangleF rect, float size, TextAnchor anchor, bool wrap, Color color)
     {
         Layout(text, size, wrap ? rect.Width : float.PositiveInfinity);
         float blockHeight = size + (_lines.Count - 1) * size * LineHeight;
@@ -65,7 +65,7 @@ internal sealed unsafe class TextDrawer
     }
 
     /// <summary>Splits the text into lines at line breaks and, when a width is given, at the last space that fits.</summary>
-    private void Layout(string text, float size, float maxWidth)
+    private void Layout(ReadOnlySpan<char> text, float size, float maxWidth)
     {
         _lines.Clear();
         int lineStart = 0, lastSpace = -1;
@@ -129,9 +129,9 @@ internal sealed unsafe class TextDrawer
     /// <summary>Raylib's built-in bitmap font needs a gap between glyphs; a TrueType font carries its own.</summary>
     private float Spacing(float size) => _builtInFont ? size / 10f : 0f;
 
-    private static int Decode(string text, int index, out int length)
+    private static int Decode(ReadOnlySpan<char> text, int index, out int length)
     {
-        if (Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out length) == System.Buffers.OperationStatus.Done) return rune.Value;
+        if (Rune.DecodeFromUtf16(text[index..], out var rune, out length) == System.Buffers.OperationStatus.Done) return rune.Value;
         length = 1;
         return '?';
     }

@@ -182,7 +182,7 @@ internal sealed class UiRenderer : IDisposable
         var color = label.Color;
         color.W *= alpha;
         float size = label.FontSize * scale;
-        var caret = _text.Draw(label.Text, rect, size, label.Alignment, label.WordWrap, ToColor(color));
+        var caret = _text.Draw(label.Characters, rect, size, label.Alignment, label.WordWrap, ToColor(color));
         if (_focusedField != null && _focusedField.TextComponent == label) DrawCaret(caret, size, ToColor(color));
     }
 

@@ -75,8 +75,8 @@ public abstract class Collider : Behaviour
     internal int OverlapMark;
     /// <summary>The step in which this collider last moved or changed.</summary>
     internal int MovedStep;
-    /// <summary>The colliders it overlaps in a reported (trigger) pair.</summary>
-    internal readonly List<Collider> Contacts = new();
+    /// <summary>The colliders it overlaps in a reported (trigger) pair, kept in the physics world's contact table.</summary>
+    internal ColliderChain Contacts;
 
     internal bool IsRegistered => Slot >= 0;
 

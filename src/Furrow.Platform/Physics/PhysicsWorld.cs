@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     private int _registeredCount;
 
     private readonly HashSet<long> _pairs = new(SpreadKeyComparer.Instance);
+    // Every collider's contacts, in one table: it grows with the pairs of the whole world, not with each collider's.
+    private readonly ColliderChains _contacts = new(1024);
     private readonly List<Collider> _moved = new();
     private readonly List<Collider> _stepCandidates = new();
     private readonly List<Collider> _queryCandidates = new();
@@ -97,6 +99,9 @@ public sealed class PhysicsWorld
     /// <summary>How many colliders take part (enabled, on active objects).</summary>
     public int ColliderCount => _registeredCount;
 
+    /// <summary>Whether <paramref name="receiver"/> was told of a pair with <paramref name="other"/> that has not ended.</summary>
+    internal bool HasContact(Collider receiver, Collider other) => _contacts.Contains(receiver.Contacts, other);
+
     // --- registration ---
 
     internal void Register(Collider c)
@@ -152,10 +157,10 @@ public sealed class PhysicsWorld
     /// </summary>
     private void Drop(Collider c)
     {
-        bool enterInFlight = _enterOther == c && _enterReceiver!.Contacts.Contains(c);
+        bool enterInFlight = _enterOther == c && _contacts.Contains(_enterReceiver!.Contacts, c);
         if (c.Contacts.Count == 0 && !enterInFlight) return;
         var partners = RentColliders();
-        partners.AddRange(c.Contacts);
+        for (int link = c.Contacts.First; link != 0; link = _contacts.Next(link)) partners.Add(_contacts.At(link));
         // Its partner is hearing of the pair right now, and c is not yet told of it.
         if (enterInFlight) partners.Add(_enterReceiver!);
         partners.Sort(BySerial);
@@ -163,8 +168,8 @@ public sealed class PhysicsWorld
         {
             var other = partners[i];
             _pairs.Remove(PairKey(c, other));
-            bool cHeard = c.Contacts.Remove(other);
-            bool otherHeard = other.Contacts.Remove(c);
+            bool cHeard = _contacts.Remove(ref c.Contacts, other);
+            bool otherHeard = _contacts.Remove(ref other.Contacts, c);
             var (first, second) = c.Serial < other.Serial ? (c, other) : (other, c);
             bool firstHeard = first == c ? cHeard : otherHeard;
             bool secondHeard = first == c ? otherHeard : cHeard;
@@ -266,10 +271,9 @@ public sealed class PhysicsWorld
             if (!_pairs.Contains(key)) AddEvent(enter: true, key, m, o);
         }
         _stepCandidates.Clear();
-        var contacts = m.Contacts;
-        for (int i = 0; i < contacts.Count; i++)
+        for (int link = m.Contacts.First; link != 0; link = _contacts.Next(link))
         {
-            var p = contacts[i];
+            var p = _contacts.At(link);
             if (p.MovedStep == _step && p.Slot < m.Slot) continue;
             if (p.OverlapMark != search) AddEvent(enter: false, PairKey(m, p), m, p);
         }
@@ -294,17 +298,17 @@ public sealed class PhysicsWorld
             if (!e.Enter)
             {
                 if (!_pairs.Remove(e.Key)) continue;
-                if (e.First.Contacts.Remove(e.Second)) Report(e.First, e.FirstSerial, e.Second, enter: false);
-                if (e.Second.Contacts.Remove(e.First)) Report(e.Second, e.SecondSerial, e.First, enter: false);
+                if (_contacts.Remove(ref e.First.Contacts, e.Second)) Report(e.First, e.FirstSerial, e.Second, enter: false);
+                if (_contacts.Remove(ref e.Second.Contacts, e.First)) Report(e.Second, e.SecondSerial, e.First, enter: false);
                 continue;
             }
             if (!IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
             _pairs.Add(e.Key);
-            e.First.Contacts.Add(e.Second);
+            _contacts.Add(ref e.First.Contacts, e.Second);
             Report(e.First, e.FirstSerial, e.Second, enter: true);
             // A hook of the first side may have ended the pair (or re-registered a side): then the second never hears of it.
             if (!_pairs.Contains(e.Key) || !IsCurrent(e.First, e.FirstSerial) || !IsCurrent(e.Second, e.SecondSerial)) continue;
-            e.Second.Contacts.Add(e.First);
+            _contacts.Add(ref e.Second.Contacts, e.First);
             Report(e.Second, e.SecondSerial, e.First, enter: true);
         }
     }

@@ -6,18 +6,27 @@ namespace Furrow.Platform.Physics;
 /// The broadphase: a sparse uniform grid of cubic cells, each listing the colliders whose bounds
 /// touch it. A collider is re-filed only when the block of cells it covers changes, so resting
 /// colliders cost nothing. Colliders that would cover very many cells (ground slabs) are kept
-/// in one oversized list that every query visits. Cell lists are pooled: steady play allocates nothing.
+/// in one oversized list that every query visits. Cell lists are pooled by capacity: a cell that
+/// fills its list trades it for a larger idle one, and one left half empty trades it back for a
+/// smaller one, so a list is made only when more cells than ever need one that large at once, not
+/// when one cell first holds more than it did; steady play allocates nothing.
 /// </summary>
 internal sealed class UniformGrid
 {
     /// <summary>Above this many cells a collider goes to the oversized list and a query scans everything instead.</summary>
     public const int MaxCellsPerEntry = 512;
 
+    private const int MinCellCapacity = 4;
+
+    // Room in each pool for the idle lists of a farm's worth of cells, so giving one back makes nothing.
+    private const int IdleListsAtFirst = 256;
+
     // Cell coordinates are clamped so that three of them pack into one 64-bit key.
     private const int CoordinateLimit = (1 << 20) - 1;
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _pool = new();
+    // Idle cell lists by capacity: entry k holds lists of capacity MinCellCapacity << k.
+    private readonly List<Stack<List<Collider>>> _pools = new();
     private readonly List<Collider> _oversized = new();
     private float _inverseCellSize;
 
@@ -56,8 +65,16 @@ internal sealed class UniformGrid
             long key = Key(x, y, z);
             if (!_cells.TryGetValue(key, out var list))
             {
-                list = _pool.Count > 0 ? _pool.Pop() : new List<Collider>();
+                list = TakeList(0);
                 _cells.Add(key, list);
+            }
+            else if (list.Count == list.Capacity)
+            {
+                // Full: trade it for a larger list rather than let this one grow.
+                var larger = TakeList(PoolOf(list) + 1);
+                larger.AddRange(list);
+                GiveBack(list);
+                _cells[key] = list = larger;
             }
             list.Add(c);
         }
@@ -78,11 +95,41 @@ internal sealed class UniformGrid
             long key = Key(x, y, z);
             if (!_cells.TryGetValue(key, out var list)) continue;
             list.Remove(c);
-            if (list.Count > 0) continue;
-            _cells.Remove(key);
-            _pool.Push(list);
+            if (list.Count == 0)
+            {
+                _cells.Remove(key);
+                GiveBack(list);
+                continue;
+            }
+            // Half empty: back to an idle list of half the size, so the large one serves where it is needed.
+            int pool = PoolOf(list);
+            if (pool == 0 || list.Count > list.Capacity / 2 || _pools[pool - 1].Count == 0) continue;
+            var smaller = _pools[pool - 1].Pop();
+            smaller.AddRange(list);
+            GiveBack(list);
+            _cells[key] = smaller;
         }
     }
+
+    /// <summary>
+    /// The smallest idle list of at least <see cref="MinCellCapacity"/> &lt;&lt; <paramref name="pool"/>
+    /// entries; one is made only when no list that large is idle.
+    /// </summary>
+    private List<Collider> TakeList(int pool)
+    {
+        while (_pools.Count <= pool) _pools.Add(new Stack<List<Collider>>(IdleListsAtFirst));
+        for (int k = pool; k < _pools.Count; k++)
+            if (_pools[k].Count > 0) return _pools[k].Pop();
+        return new List<Collider>(MinCellCapacity << pool);
+    }
+
+    private void GiveBack(List<Collider> list)
+    {
+        list.Clear();
+        _pools[PoolOf(list)].Push(list);
+    }
+
+    private static int PoolOf(List<Collider> list) => BitOperations.Log2((uint)(list.Capacity / MinCellCapacity));
 
     /// <summary>Re-files a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
     public void Update(Collider c)

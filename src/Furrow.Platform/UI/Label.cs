@@ -1,16 +1,24 @@
+using Furrow.Platform.Rendering;
+
 namespace Furrow.Platform.UI;
 
 /// <summary>A text drawn in its rect. By default it does not catch the pointer, so a label on a button leaves the click to the button.</summary>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    private readonly ShownText _text = new();
     private int _fontSize = 32;
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _text.Text;
+        set => _text.Text = value;
     }
+
+    /// <summary>The text as the renderer reads it, without making a string of a text given as characters.</summary>
+    public ReadOnlySpan<char> Characters => _text.Characters;
+
+    /// <summary>Shows <paramref name="text"/>, copied into a buffer the label keeps, so a text that changes often makes no string.</summary>
+    public void SetText(ReadOnlySpan<char> text) => _text.Set(text);
 
     /// <summary>The glyph height in reference pixels; values below 1 are refused.</summary>
     public int FontSize

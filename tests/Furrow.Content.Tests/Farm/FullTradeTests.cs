@@ -73,18 +73,45 @@ public sealed class FullTradeTests : IDisposable
         session.Quit();
     }
 
+    /// <summary>What the farmer's picker does at a pile that holds ten: its bills go back to their pool.</summary>
+    private static void TakeFullPiles(List<MoneyStack> piles)
+    {
+        foreach (var pile in piles)
+        {
+            if (pile.ObjectCount() < 10) continue;
+            while (pile.GetObject() is { } bill) bill.ReturnToPool();
+        }
+    }
+
     [Fact]
-    public void An_autosave_after_the_first_few_allocates_nothing_on_the_main_thread_though_the_values_changed()
+    public void Frames_of_full_trade_and_the_autosaves_among_them_allocate_nothing_on_the_main_thread_once_warmed_up()
     {
         var session = new FarmSession(_dataDir, SaveText);
         var world = session.Host.World;
         world.MakeCurrent();
         var queues = FullTrade(world);
-        for (int frame = 0; frame < 1800; frame++)
+        var piles = world.FindAll<MoneyStack>();
+        var experience = session.Assets.Experience;
+        // Each autosave's write ends before the next frame, as it does at play speed, so the saves
+        // fall on the same frames at every run and catch the piles at the same heights.
+        void Play(int frames)
         {
-            SatisfyActingTrucks(queues);
-            session.Host.RunFrames(1);
+            for (int frame = 0; frame < frames; frame++)
+            {
+                SatisfyActingTrucks(queues);
+                TakeFullPiles(piles);
+                session.Host.RunFrames(1);
+                InternalSaveHandler.WaitForWrite();
+            }
         }
+        Play(3600);
+        int experienceBefore = experience.Amount;
+        long playStart = ThreadAllocations.Start();
+        Play(3600);
+        long frames = ThreadAllocations.Since(playStart);
+
+        Assert.True(experience.Amount - experienceBefore >= 20 * session.Assets.ExperiencePerTruck, "too few trucks were served");
+        Assert.Equal(0, frames);
         var manager = world.FindAll<SaveManager>().Single();
         var money = session.Assets.Money;
         var counted = new List<long>();

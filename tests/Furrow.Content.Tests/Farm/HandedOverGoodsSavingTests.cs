@@ -7,6 +7,7 @@ using Furrow.Game.Farming;
 using Furrow.Game.Persistence;
 using Furrow.Platform.Core;
 using Furrow.Platform.Diagnostics;
+using Furrow.Tests;
 
 namespace Furrow.Content.Tests.Farm;
 
@@ -133,6 +134,31 @@ public sealed class HandedOverGoodsSavingTests : IDisposable
         Assert.Empty(first.Problems);
         Assert.Empty(second.Problems);
         second.Quit();
+    }
+
+    [Fact]
+    public void The_upload_after_a_selling_point_first_sold_a_product_makes_nothing_new_on_the_main_thread()
+    {
+        var session = new FarmSession(_dataDir, """{"gameData": {"resourceData": {"resources": {"wheat": 5, "flour": 5}}}}""");
+        var world = session.Host.World;
+        world.MakeCurrent();
+        var manager = world.FindAll<SaveManager>().Single();
+        var (_, truck) = ActingTruck(session, wanting: 2);
+        var counted = truck.ProductNeeded!.Resource!;
+        // The player's count has been saved as a number of this run before, so only the sale is new.
+        counted.Amount = 6;
+        manager.UploadData();
+        manager.UploadData();
+
+        Assert.True(Taker(truck).TakeFromPlayer(world.FindFirst<Farmer>()!));
+        long start = ThreadAllocations.Start();
+        manager.UploadData();
+        long allocated = ThreadAllocations.Since(start);
+
+        Assert.Equal(0, allocated);
+        Assert.Contains($"\"{counted.Id}\": 1", InternalSaveHandler.BuildSaveText(), StringComparison.Ordinal);
+        Assert.Empty(session.Problems);
+        session.Quit();
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Furrow.Game.Presentation;
 using Furrow.Platform.Core;
 using Furrow.Platform.Physics;
 
+using Furrow.Tests;
+
 namespace Furrow.Game.Tests.Carrying;
 
 public class PickupTests
@@ -182,5 +184,30 @@ public class PickupTests
         Assert.Equal(new Vector3(1, 0, 2), cash.Transform.Position);
         var shown = pile.Fixture.Scene.World.FindAll<PlayablePooledTextWithImage>().Single();
         Assert.Equal(text, shown._text!.Text);
+    }
+
+    [Fact]
+    public void Pickups_after_the_first_few_show_their_sums_without_allocating()
+    {
+        var pile = MakePile();
+        var picker = pile.Picker();
+        var bills = new List<MoneyObject>();
+        void PickTwo(int value)
+        {
+            bills.Add(pile.Fixture.Bill(value));
+            bills.Add(pile.Fixture.Bill(value));
+            picker.Pickup(bills);
+            bills.Clear();
+            pile.Fixture.Scene.Frames(30, 0.05f);
+        }
+        for (int i = 0; i < 5; i++) PickTwo(1);
+
+        long start = ThreadAllocations.Start();
+        for (int value = 2; value < 60; value += 7) PickTwo(value);
+        long allocated = ThreadAllocations.Since(start);
+
+        Assert.Equal(0, allocated);
+        var shown = pile.Fixture.Scene.World.FindAll<PlayablePooledTextWithImage>(includeInactive: true).Select(t => t._text!.Text);
+        Assert.Contains("+116", shown);
     }
 }

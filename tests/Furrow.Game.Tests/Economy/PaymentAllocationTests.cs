@@ -1,3 +1,6 @@
+using System.Globalization;
+using Furrow.Game.Economy;
+using Furrow.Platform.Rendering;
 using Furrow.Tests;
 
 namespace Furrow.Game.Tests.Economy;
@@ -5,10 +8,19 @@ namespace Furrow.Game.Tests.Economy;
 public class PaymentAllocationTests
 {
     [Fact]
-    public void Two_farmers_paying_into_a_zone_allocate_nothing_once_warmed_up()
+    public void Two_farmers_paying_into_a_zone_with_its_display_allocate_nothing_once_warmed_up()
     {
         var f = new PaymentFixture();
-        var zone = f.Zone(1_000_000_000);
+        WorldText remaining = null!;
+        var zone = f.Zone(1_000_000_000, z =>
+        {
+            var ui = z.SceneObject.AddComponent<ResourceCollectorUI>();
+            ui._fillRenderer = z.SceneObject.AddComponent<MeshRenderer>();
+            ui._fillRenderer.Material = new Material();
+            remaining = ui._remainingAmountText = z.SceneObject.AddComponent<WorldText>();
+            ui._collectingScaledObject = z.Transform;
+            ui._fillDuration = 0.2f;
+        });
         var first = f.AddFarmer(1_000_000_000, "First");
         var second = f.AddFarmer(1_000_000_000, "Second");
         first.Enter();
@@ -25,5 +37,6 @@ public class PaymentAllocationTests
         Assert.Equal(400, first.Bills.Count + second.Bills.Count - billsBefore);
         Assert.Equal(0, allocated);
         Assert.True(zone.CurrentValue > 0);
+        Assert.Equal((zone.NeededValue - zone.CurrentValue).ToString(CultureInfo.InvariantCulture), remaining.Text);
     }
 }

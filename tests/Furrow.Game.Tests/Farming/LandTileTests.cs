@@ -1,6 +1,7 @@
 using Furrow.Game.Farming;
 using Furrow.Game.Tests.Support;
 using Furrow.Platform.Core;
+using Furrow.Tests;
 
 namespace Furrow.Game.Tests.Farming;
 
@@ -75,5 +76,38 @@ public class LandTileTests
         Assert.False(tile.AcceptsSeed(new ProductType { Name = "Wheat" }));
         Assert.False(tile.AcceptsSeed(null));
         Assert.True(scene.Add<LandTile>().AcceptsSeed(null));
+    }
+
+    /// <summary>As field assistants do: each listens to the tile it heads for and, at its change, leaves it for the next.</summary>
+    [Fact]
+    public void A_crowd_of_listeners_moving_between_two_tiles_at_each_change_allocates_nothing_once_warmed_up()
+    {
+        var scene = new TestScene();
+        var tiles = new[] { Tile(scene), Tile(scene) };
+        scene.Step();
+        var at = new int[16];
+        var moves = new Action[at.Length];
+        int heard = 0;
+        for (int i = 0; i < moves.Length; i++)
+        {
+            int hand = i;
+            moves[i] = () =>
+            {
+                heard++;
+                tiles[at[hand]].StateChanged -= moves[hand];
+                at[hand] = 1 - at[hand];
+                tiles[at[hand]].StateChanged += moves[hand];
+            };
+            tiles[0].StateChanged += moves[i];
+        }
+        tiles[0].SetState(LandState.Plantable);
+        tiles[1].SetState(LandState.Plantable);
+
+        long start = ThreadAllocations.Start();
+        for (int round = 0; round < 50; round++) tiles[round % 2].SetState((LandState)(round % 4));
+        long allocated = ThreadAllocations.Since(start);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(52 * moves.Length, heard);
     }
 }

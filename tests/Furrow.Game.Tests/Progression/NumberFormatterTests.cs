@@ -58,4 +58,11 @@ public class NumberFormatterTests
         Assert.Equal("1.5K", NumberFormatter.Format(1_500, "X2", NumberFormatInfo.InvariantInfo));
         Assert.Contains(scene.Warnings, w => w.Contains("'X2' is not a number pattern"));
     }
+
+    [Fact]
+    public void A_pattern_that_writes_more_than_a_short_buffer_holds_is_written_whole()
+    {
+        string words = new('a', 100);
+        Assert.Equal(words + "1.5K", NumberFormatter.Format(1_500, "'" + words + "'#.##", NumberFormatInfo.InvariantInfo));
+    }
 }

@@ -4,6 +4,7 @@ using Furrow.Game.Progression;
 using Furrow.Game.Tests.Support;
 using Furrow.Platform.Rendering;
 using Furrow.Platform.UI;
+using Furrow.Tests;
 
 namespace Furrow.Game.Tests.Progression;
 
@@ -97,5 +98,25 @@ public class ResourceDisplayTests
         Assert.Equal("0", counter.Text.Text);
         counter.Money.Amount = 7;
         Assert.True(counter.Visible);
+    }
+
+    [Fact]
+    public void Changes_of_the_amount_after_the_first_make_no_new_text_on_the_heap()
+    {
+        var counter = new Counter(990);
+        counter.Money.Amount = 995;
+        counter.Scene.Frames(10);
+
+        long start = ThreadAllocations.Start();
+        for (int amount = 996; amount < 1_020; amount++)
+        {
+            counter.Money.Amount = amount;
+            counter.Scene.Step();
+        }
+        counter.Money.Amount = 1_234_567;
+        long allocated = ThreadAllocations.Since(start);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("1.23M", counter.Text.Text);
     }
 }

@@ -2,6 +2,7 @@ using Furrow.Game.Economy;
 using Furrow.Game.Persistence;
 using Furrow.Game.Progression;
 using Furrow.Platform.UI;
+using Furrow.Tests;
 
 namespace Furrow.Game.Tests.Progression;
 
@@ -10,7 +11,7 @@ public sealed class XPDisplayTests
 {
     private readonly Resource _xp = new() { _id = "xp" };
 
-    private (UnlockFixture Unlocks, UI_XPDisplay Bar, Label Level, Label Progress, Image Fill) Build(int startingXp)
+    private (UnlockFixture Unlocks, UI_XPDisplay Bar, Label Level, Label Progress, Image Fill) Build(int startingXp, string format = "{0}/{1}")
     {
         var unlocks = new UnlockFixture($$$"""{"gameData": {"resourceData": {"resources": {"xp": {{{startingXp}}} } } } }""");
         unlocks.AddManager();
@@ -29,6 +30,7 @@ public sealed class XPDisplayTests
             b._levelText = level;
             b._progressText = progress;
             b._progressFill = fill;
+            b._xpDisplayFormatString = format;
         }, "Bar");
         unlocks.Scene.Step();
         return (unlocks, bar, level, progress, fill);
@@ -67,6 +69,47 @@ public sealed class XPDisplayTests
             Assert.Equal("4", level.Text);
             Assert.Equal("Max Level", progress.Text);
             Assert.Equal(1f, fill.FillAmount, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData("{0}/{1}", "15/20")]
+    [InlineData("{0} of {1} xp", "15 of 20 xp")]
+    [InlineData("{1}", "20")]
+    [InlineData("{{{0}}} {0,4}|{0,-4}|{1:D3}", "{15}   15|15  |020")]
+    [InlineData("{2}", "15/20")]
+    [InlineData("{0", "15/20")]
+    public void The_progress_is_written_with_the_authored_format_or_the_plain_one_when_it_cannot_be_filled(string format, string shown)
+    {
+        var (unlocks, _, _, progress, _) = Build(startingXp: 25, format);
+        using (unlocks)
+        {
+            Assert.Equal(shown, progress.Text);
+            _xp.Amount = 26;
+            Assert.Equal(shown.Replace("15", "16", StringComparison.Ordinal), progress.Text);
+        }
+    }
+
+    [Fact]
+    public void Gains_and_a_level_up_after_the_first_gain_make_no_new_text_on_the_heap()
+    {
+        var (unlocks, _, level, progress, _) = Build(startingXp: 10);
+        using (unlocks)
+        {
+            _xp.Amount = 11;
+            unlocks.Scene.Frames(20, 0.02f);
+
+            long start = ThreadAllocations.Start();
+            for (int xp = 12; xp <= 40; xp++)
+            {
+                _xp.Amount = xp;
+                unlocks.Scene.Frames(2, 0.02f);
+            }
+            long allocated = ThreadAllocations.Since(start);
+
+            Assert.Equal(0, allocated);
+            Assert.Equal("3", level.Text);
+            Assert.Equal("10/30", progress.Text);
         }
     }
 }

@@ -49,8 +49,9 @@ public class CrowdPairTests
             {
                 var (ca, cb) = (colliders[a], colliders[b]);
                 bool overlapping = (ca.IsTrigger || cb.IsTrigger) && ShapeTests.Overlaps(ca.Shape, cb.Shape);
-                Assert.True(overlapping == ca.Contacts.Contains(cb) && overlapping == cb.Contacts.Contains(ca),
-                    $"step {step}: {ca.SceneObject.Name} and {cb.SceneObject.Name} overlap {overlapping}, kept as a pair {ca.Contacts.Contains(cb)}");
+                var physics = t.World.Physics;
+                Assert.True(overlapping == physics.HasContact(ca, cb) && overlapping == physics.HasContact(cb, ca),
+                    $"step {step}: {ca.SceneObject.Name} and {cb.SceneObject.Name} overlap {overlapping}, kept as a pair {physics.HasContact(ca, cb)}");
             }
         }
     }
