@@ -8,13 +8,13 @@ namespace Furrow.Benchmarks;
 
 /// <summary>
 /// What a frame of the farm holds, taken from the running game for the plain program to draw the
-/// same: every enabled mesh renderer (its mesh, colour, world matrix and whether it casts a
-/// shadow), every crop field's standing plants (ripe mesh, root, yaw, height) and colours, the
+/// same: every enabled mesh renderer (its mesh, colour, texture, whether it is transparent, world
+/// matrix and whether it casts a shadow), every crop field's standing plants (ripe mesh, root, yaw, height) and colours, the
 /// main camera, and the sun, ambient light and fog as the game's renderer derives them.
 /// </summary>
 internal sealed class FarmSnapshot
 {
-    public readonly record struct Piece(Mesh Mesh, Color Color, Matrix4x4 World, bool CastsShadow);
+    public readonly record struct Piece(Mesh Mesh, Color Color, Texture2D? Texture, bool Transparent, Matrix4x4 World, bool CastsShadow);
 
     public readonly record struct Field(Mesh Mesh, Color Ripe, Color Fruit, Color Seed, Vector4[] Plants);
 
@@ -35,7 +35,7 @@ internal sealed class FarmSnapshot
         {
             var r = renderers[i];
             if (r.Mesh == null || r.Material == null || r.Mesh.IsEmpty) continue;
-            snapshot.Pieces.Add(new Piece(r.Mesh, r.Material.Color, r.Transform.LocalToWorldMatrix, r.CastShadows));
+            snapshot.Pieces.Add(new Piece(r.Mesh, r.Material.Color, r.Material.MainTexture, r.Material.IsTransparent, r.Transform.LocalToWorldMatrix, r.CastShadows));
         }
         foreach (var crop in world.FindAll<IIRenderer>())
         {

@@ -14,9 +14,10 @@ namespace Furrow.Benchmarks;
 /// of detail: every mesh uploaded once, the world matrices of each mesh and colour in a vertex
 /// buffer on the card, drawn with one instanced draw; every field's standing plants one instanced
 /// draw from a buffer of (root, yaw, height) on the card; first every caster into a 1024² shadow
-/// map from the sun, then the frame through the game's own lit shader text (the same light, soft
-/// shadow filter and fog, the untextured variant) and the plants through the crop's own fragment
-/// stage, so the comparison measures how the game submits and culls, not a cheaper look. Nothing is
+/// map from the sun, then the opaque frame through the game's own lit shader text (the same light,
+/// shadow filter and fog; the textured variant where the piece has a texture), the plants through
+/// the crop's own fragment stage, and the transparent pieces blended over them last, so the
+/// comparison measures how the game submits and culls, not a cheaper look. Nothing is
 /// uploaded per frame. A HUD of the game's size goes over it (<see cref="DrawHud"/>). The frames are
 /// timed from the same point as the game's.
 /// </summary>
@@ -60,7 +61,7 @@ internal static unsafe class PlainFarmFrames
     /// <summary>The draws of a frame of the snapshot: a shadow and a lit one per mesh and colour (or the lit one alone), one per field.</summary>
     public static int DrawsOf(FarmSnapshot snapshot)
     {
-        var looks = snapshot.Pieces.Select(p => (p.Mesh, p.Color, p.CastsShadow)).Distinct().ToList();
+        var looks = snapshot.Pieces.Select(p => (p.Mesh, p.Color, p.Texture, p.Transparent, p.CastsShadow)).Distinct().ToList();
         return looks.Count(l => l.CastsShadow) + looks.Count + snapshot.Fields.Count(f => f.Plants.Length > 0);
     }
 
@@ -114,14 +115,16 @@ internal static unsafe class PlainFarmFrames
     /// <summary>The draws of one frame: per mesh and colour a buffer of world matrices; per field a buffer of plants.</summary>
     private sealed class Scene : IDisposable
     {
-        private readonly record struct Group(UploadedMesh Mesh, Vector4 Colour, uint Buffer, int Count, bool CastsShadow);
+        private readonly record struct Group(UploadedMesh Mesh, Vector4 Colour, uint Texture, bool Transparent, uint Buffer, int Count, bool CastsShadow);
 
         private readonly record struct Field(UploadedMesh Mesh, Vector4 Ripe, Vector4 Fruit, Vector4 Seed, uint Buffer, int Count);
 
         private readonly List<Group> _groups = new();
         private readonly List<Field> _fields = new();
         private readonly Dictionary<FarmMesh, UploadedMesh> _meshes = new();
-        private readonly Shader _lit, _depth, _crop;
+        private readonly Dictionary<Furrow.Platform.Rendering.Texture2D, uint> _textures = new();
+        private readonly Shader _lit, _litTextured, _depth, _crop;
+        private readonly int _litColour, _litTexturedColour;
         private readonly uint _shadowFramebuffer, _shadowDepth;
         private readonly Matrix4x4 _viewProjection, _lightViewProjection;
         private readonly Vector3 _eye, _lightDirection;
@@ -130,6 +133,9 @@ internal static unsafe class PlainFarmFrames
         public Scene(FarmSnapshot snapshot, float aspect)
         {
             _lit = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.UntexturedFragment);
+            _litTextured = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
+            _litColour = Raylib.GetShaderLocation(_lit, "colDiffuse");
+            _litTexturedColour = Raylib.GetShaderLocation(_litTextured, "colDiffuse");
             _depth = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.DepthFragment);
             _crop = Raylib.LoadShaderFromMemory(CropVertex, CropMaterialGlsl.Fragment);
             _shadowFramebuffer = Rlgl.LoadFramebuffer();
@@ -152,21 +158,21 @@ internal static unsafe class PlainFarmFrames
             _lightViewProjection = Matrix4x4.CreateLookAtLeftHanded(focus - _lightDirection * 60f, focus, lightUp)
                 * Matrix4x4.CreateOrthographicLeftHanded(ShadowExtent, ShadowExtent, 0.1f, 200f);
 
-            var byLook = new Dictionary<(FarmMesh, Furrow.Platform.Rendering.Color, bool), List<Matrix4x4>>();
+            var byLook = new Dictionary<(FarmMesh, Furrow.Platform.Rendering.Color, Furrow.Platform.Rendering.Texture2D?, bool, bool), List<Matrix4x4>>();
             foreach (var piece in snapshot.Pieces)
             {
-                var key = (piece.Mesh, piece.Color, piece.CastsShadow);
+                var key = (piece.Mesh, piece.Color, piece.Texture, piece.Transparent, piece.CastsShadow);
                 if (!byLook.TryGetValue(key, out var worlds)) byLook[key] = worlds = new List<Matrix4x4>();
                 worlds.Add(piece.World);
             }
-            foreach (var ((mesh, colour, casts), worlds) in byLook)
+            foreach (var ((mesh, colour, texture, transparent, casts), worlds) in byLook)
             {
                 var uploaded = Upload(mesh);
                 if (uploaded == null) continue;
                 var matrices = worlds.ToArray();
                 uint buffer;
                 fixed (Matrix4x4* p = matrices) buffer = Rlgl.LoadVertexBuffer(p, matrices.Length * 64, false);
-                _groups.Add(new Group(uploaded, colour.ToVector4(), buffer, matrices.Length, casts));
+                _groups.Add(new Group(uploaded, colour.ToVector4(), texture == null ? 0u : Upload(texture), transparent, buffer, matrices.Length, casts));
             }
             foreach (var field in snapshot.Fields)
             {
@@ -177,6 +183,18 @@ internal static unsafe class PlainFarmFrames
                 _fields.Add(new Field(uploaded, field.Ripe.ToVector4(), field.Fruit.ToVector4(), field.Seed.ToVector4(), buffer, field.Plants.Length));
             }
             Rlgl.DisableVertexBuffer();
+        }
+
+        private uint Upload(Furrow.Platform.Rendering.Texture2D texture)
+        {
+            if (_textures.TryGetValue(texture, out uint id)) return id;
+            fixed (byte* p = texture.Pixels) id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            int filter = texture.Smooth ? 0x2601 : 0x2600;
+            Rlgl.TextureParameters(id, 0x2801, filter);
+            Rlgl.TextureParameters(id, 0x2800, filter);
+            Rlgl.TextureParameters(id, 0x2802, 0x2901);
+            Rlgl.TextureParameters(id, 0x2803, 0x2901);
+            return _textures[texture] = id;
         }
 
         private UploadedMesh? Upload(FarmMesh mesh)
@@ -204,28 +222,12 @@ internal static unsafe class PlainFarmFrames
             var horizon = SceneRenderer.ToColor(_lighting.SkyHorizonColor);
             Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
             Rlgl.ClearScreenBuffers();
-            Rlgl.EnableShader(_lit.Id);
-            SetMatrix(_lit, "matViewProjection", _viewProjection);
-            SetMatrix(_lit, "lightViewProjection", _lightViewProjection);
-            SetVector(_lit, "lightDirection", new Vector4(_lightDirection, 0f), ShaderUniformDataType.Vec3);
-            SetVector(_lit, "lightColor", new Vector4(_lighting.LightColor, 0f), ShaderUniformDataType.Vec3);
-            SetVector(_lit, "ambientColor", new Vector4(_lighting.AmbientColor, 0f), ShaderUniformDataType.Vec3);
-            SetVector(_lit, "fogColor", new Vector4(_lighting.SkyHorizonColor, 0f), ShaderUniformDataType.Vec3);
-            SetVector(_lit, "cameraPosition", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "fogDensity"), _lighting.FogDensity, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
+            SetLit(_lit);
+            SetLit(_litTextured);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(_shadowDepth);
-            Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "shadowMap"), 1, ShaderUniformDataType.Int);
-            int colourLocation = Raylib.GetShaderLocation(_lit, "colDiffuse");
-            foreach (var group in _groups)
-            {
-                var colour = group.Colour;
-                Rlgl.SetUniform(colourLocation, &colour, (int)ShaderUniformDataType.Vec4, 1);
-                DrawInstanced(group.Mesh, group.Buffer, group.Count, 4, 64);
-            }
-            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
+            DrawGroups(transparent: false);
 
             Rlgl.DisableBackfaceCulling();
             Rlgl.EnableShader(_crop.Id);
@@ -239,6 +241,46 @@ internal static unsafe class PlainFarmFrames
             }
             Rlgl.DisableShader();
             Rlgl.EnableBackfaceCulling();
+
+            DrawGroups(transparent: true);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        /// <summary>The light, fog and shadow of the frame on one of the lit programs.</summary>
+        private void SetLit(Shader lit)
+        {
+            Rlgl.EnableShader(lit.Id);
+            SetMatrix(lit, "matViewProjection", _viewProjection);
+            SetMatrix(lit, "lightViewProjection", _lightViewProjection);
+            SetVector(lit, "lightDirection", new Vector4(_lightDirection, 0f), ShaderUniformDataType.Vec3);
+            SetVector(lit, "lightColor", new Vector4(_lighting.LightColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(lit, "ambientColor", new Vector4(_lighting.AmbientColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(lit, "fogColor", new Vector4(_lighting.SkyHorizonColor, 0f), ShaderUniformDataType.Vec3);
+            SetVector(lit, "cameraPosition", new Vector4(_eye, 0f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "fogDensity"), _lighting.FogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowsOn"), 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "shadowMap"), 1, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(lit, Raylib.GetShaderLocation(lit, "texture0"), 0, ShaderUniformDataType.Int);
+            Rlgl.DisableShader();
+        }
+
+        /// <summary>The opaque or the transparent groups, each through the lit program of its kind (textured or not).</summary>
+        private void DrawGroups(bool transparent)
+        {
+            foreach (var group in _groups)
+            {
+                if (group.Transparent != transparent) continue;
+                var lit = group.Texture != 0 ? _litTextured : _lit;
+                Rlgl.EnableShader(lit.Id);
+                var colour = group.Colour;
+                Rlgl.SetUniform(group.Texture != 0 ? _litTexturedColour : _litColour, &colour, (int)ShaderUniformDataType.Vec4, 1);
+                if (group.Texture != 0) Rlgl.EnableTexture(group.Texture);
+                DrawInstanced(group.Mesh, group.Buffer, group.Count, 4, 64);
+                if (group.Texture != 0) Rlgl.DisableTexture();
+            }
+            Rlgl.DisableShader();
         }
 
         /// <summary>One instanced draw of the mesh, its per-instance input (<paramref name="columns"/> vec4s a copy) read from <paramref name="buffer"/>.</summary>
@@ -275,9 +317,11 @@ internal static unsafe class PlainFarmFrames
             foreach (var group in _groups) Rlgl.UnloadVertexBuffer(group.Buffer);
             foreach (var field in _fields) Rlgl.UnloadVertexBuffer(field.Buffer);
             foreach (var mesh in _meshes.Values) mesh.Dispose();
+            foreach (var texture in _textures.Values) Rlgl.UnloadTexture(texture);
             Rlgl.UnloadTexture(_shadowDepth);
             Rlgl.UnloadFramebuffer(_shadowFramebuffer);
             Raylib.UnloadShader(_lit);
+            Raylib.UnloadShader(_litTextured);
             Raylib.UnloadShader(_depth);
             Raylib.UnloadShader(_crop);
         }

@@ -27,7 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _mergedShader, _mergedDepthShader;
     private readonly LitUniforms _mergedLit;
     private readonly int _mergedViewProjectionLoc, _mergedDepthViewProjectionLoc;
-    private readonly InstanceBuffer _shadowInstances = new(), _colourInstances = new();
+    private readonly InstanceBuffer _shadowInstances = new(), _colourInstances = new(), _transparentInstances = new();
+    private bool _inTransparentPass;
     private bool _inShadowPass;
     private bool _shadowReady;
     private bool _disposed;
@@ -231,9 +232,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Sets the world matrices the pass's instanced draws read from (<see cref="DrawMeshInstanced"/>
-    /// names runs of them). Once per pass: the shadow pass and the frame keep their own buffers.
+    /// names runs of them). Once per pass: the shadow pass, the opaque and the transparent draws
+    /// keep their own buffers, since refilling one the GL still draws from would make it wait.
     /// </summary>
-    public void SetInstances(ReadOnlySpan<Matrix4x4> worlds) => (_inShadowPass ? _shadowInstances : _colourInstances).Fill(worlds);
+    public void SetInstances(ReadOnlySpan<Matrix4x4> worlds) => Instances.Fill(worlds);
+
+    private InstanceBuffer Instances => _inShadowPass ? _shadowInstances : _inTransparentPass ? _transparentInstances : _colourInstances;
+
+    /// <summary>Starts the frame's transparent draws (after every opaque one); <see cref="End"/> ends them.</summary>
+    public void BeginTransparent() => _inTransparentPass = true;
 
     /// <summary>
     /// Draws <paramref name="count"/> copies of <paramref name="mesh"/> in one draw, at the world
@@ -255,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
         }
         Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
-        (_inShadowPass ? _shadowInstances : _colourInstances).Bind(first);
+        Instances.Bind(first);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         InstanceBuffer.Unbind();
         Rlgl.DisableVertexArray();
@@ -285,6 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void End()
     {
+        _inTransparentPass = false;
         Raylib.EndMode3D();
         // Unbind the shadow map so the next shadow pass does not render into a texture being sampled.
         Rlgl.ActiveTextureSlot(ShadowMapSlot);
@@ -310,6 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         _shadowInstances.Dispose();
         _colourInstances.Dispose();
+        _transparentInstances.Dispose();
         Unload(_shader);
         Unload(_flatShader);
         Unload(_instanced.Shader);

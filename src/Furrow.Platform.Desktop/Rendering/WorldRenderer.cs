@@ -259,13 +259,28 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>The visible transparent renderers, one by one in their listed order.</summary>
+    /// <summary>
+    /// The visible transparent renderers in their listed order, but those of one mesh and one look
+    /// of a plain material together, as one instanced draw where the first of them stands (the
+    /// farm's see-through pieces are flat icons that do not overlap one another).
+    /// </summary>
     private void DrawTransparent(World world)
     {
+        bool batching = Batching;
+        _scene.BeginTransparent();
+        _batches.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
-            if (_visible[i].Material!.IsTransparent) DrawRenderer(world, _visible[i]);
+            var r = _visible[i];
+            var material = r.Material!;
+            if (!material.IsTransparent) continue;
+            if (batching && r.PropertyBlock == null && Program(material) == null) _batches.Add(r, material);
+            else DrawRenderer(world, r);
         }
+        if (!batching) return;
+        _batches.Build();
+        for (int i = 0; i < _batches.Singles.Count; i++) DrawRenderer(world, _batches.Singles[i]);
+        DrawBatches();
     }
 
     private void DrawRenderer(World world, MeshRenderer r)

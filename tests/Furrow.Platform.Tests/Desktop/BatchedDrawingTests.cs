@@ -79,6 +79,28 @@ public sealed class BatchedDrawingTests
     }
 
     [DisplayFact]
+    public void SeeThroughRenderersOfOneLookShareABatch()
+    {
+        // Six see-through boxes side by side, each with a material of its own of one colour, as the
+        // farm's icons are: one instanced draw, blended over the ground as each is alone.
+        void Build(World world)
+        {
+            var mesh = Meshes.Box(Vector3.One);
+            for (int i = 0; i < 6; i++)
+                AddBox(world, mesh, new Material { Color = new Color(0.1f, 0.2f, 1f, 0.5f), IsTransparent = true }, new Vector3(i * 1.5f - 3.75f, 0.5f, 1f));
+        }
+
+        var batched = Draw(Build, batching: true, frames: [5]);
+        var single = Draw(Build, batching: false, frames: [5]);
+
+        // The ground, and the six as one batch.
+        Assert.Equal(2, batched[0].DrawCalls);
+        Assert.Equal(7, single[0].DrawCalls);
+        AssertSame(single[0], batched[0]);
+        Assert.True(batched[0].Count(c => c.B > c.R + 60 && c.B > c.G + 20) > 2000, "the see-through boxes are missing");
+    }
+
+    [DisplayFact]
     public void MaterialsThatLookTheSameShareABatch()
     {
         // Each ball has a material of its own, as pieces built one by one do: twelve of one colour,
