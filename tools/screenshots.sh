@@ -36,6 +36,9 @@ if [ "$bought" -lt "$offered" ]; then echo "screenshots: the play bot bought $bo
 # Nothing in the farmer's bag, and money enough for an upgrade.
 sed -i -E '/"resources": \{/,/\}/{/"experience"/!s/: [0-9]+/: 0/;s/"money": 0/"money": 1000/}' "$work/full/SaveData"
 if ! grep -q '"money": 1000' "$work/full/SaveData"; then echo "screenshots: the save's money could not be set" >&2; exit 1; fi
+# The bot buys every upgrade within the hour: take the last capacity level back, so one is on offer.
+sed -i -E 's/"capacity_upgrade": [0-9]+/"capacity_upgrade": 1/' "$work/full/SaveData"
+if ! grep -q '"capacity_upgrade": 1' "$work/full/SaveData"; then echo "screenshots: the save's capacity level could not be set" >&2; exit 1; fi
 
 echo "screenshots: the play bot plays the whole farm in the window"
 window --bot play --minutes 0.2 --data-dir "$work/full" --shots "$work/farm" >"$work/farm.log"
