@@ -178,7 +178,8 @@ esac
     echo "## The whole farm in a window, beside plain Raylib-cs drawing the same frame"
     echo
     echo "Three lines, everything bought, full trade, the frame cap lifted; the plain program draws"
-    echo "what the farm's last timed frame holds from buffers kept on the card, without culling."
+    echo "what the farm's last timed frame holds (meshes, plants, particles, world texts, a HUD of its"
+    echo "size) from buffers kept on the card, without culling."
     echo
     echo "### 1280×720"
     section farm720
@@ -186,7 +187,7 @@ esac
     echo "### 1920×1080"
     section farm1080
     echo
-    echo "## Soak: an hour of game time at time scale 10, slopes after 40 minutes"
+    echo "## Soak: an hour of game time at time scale 10 on a bought-out farm, slopes after 40 minutes"
     section soak
     echo
     echo "## Full trade, headless"

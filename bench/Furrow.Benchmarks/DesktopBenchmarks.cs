@@ -148,8 +148,8 @@ public static class DesktopBenchmarks
         var slowest = runs.Select(run => run.Percentile99).ToArray();
         var last = runs[^1];
         double game = Median(milliseconds), reference = Median(plain);
-        Console.WriteLine("  the frame holds {0} mesh renderers, {1} of them casting shadows, and {2} fields of {3} standing plants",
-            snapshot!.Pieces.Count, snapshot.Pieces.Count(p => p.CastsShadow), snapshot.Fields.Count, snapshot.PlantCount);
+        Console.WriteLine("  the frame holds {0} mesh renderers, {1} of them casting shadows, {2} fields of {3} standing plants, {4} particles and {5} world texts",
+            snapshot!.Pieces.Count, snapshot.Pieces.Count(p => p.CastsShadow), snapshot.Fields.Count, snapshot.PlantCount, snapshot.Specks.Count, snapshot.Captions.Count);
         Console.WriteLine("  plain Raylib-cs, the same scene instanced from buffers on the card, no culling: {0:F2} ms/frame ({1:F0} fps), {2} draws a frame",
             reference, 1000.0 / reference, PlainFarmFrames.DrawsOf(snapshot));
         Console.WriteLine("  game, whole farm: {0:F2} ms/frame ({1:F0} fps), 99th percentile {2:F2} ms; {3:F2}x the plain program",

@@ -18,8 +18,16 @@ internal sealed class FarmSnapshot
 
     public readonly record struct Field(Mesh Mesh, Color Ripe, Color Fruit, Color Seed, Vector4[] Plants);
 
+    /// <summary>A particle as the frame shows it: a square of its size facing the camera.</summary>
+    public readonly record struct Speck(Vector3 Position, float Size, Color Color);
+
+    /// <summary>A world text as the frame shows it: screen text of its pixel size centred on its point.</summary>
+    public readonly record struct Caption(string Text, Vector2 Screen, float Size, Color Color);
+
     public List<Piece> Pieces { get; } = new();
     public List<Field> Fields { get; } = new();
+    public List<Speck> Specks { get; } = new();
+    public List<Caption> Captions { get; } = new();
     public Vector3 CameraPosition { get; private set; }
     public Quaternion CameraRotation { get; private set; }
     public float FieldOfView { get; private set; }
@@ -54,12 +62,15 @@ internal sealed class FarmSnapshot
             snapshot.Fields.Add(new Field(crop._meshes[^1], material.GetColor(CropShaderContract.RipeColor),
                 material.GetColor(CropShaderContract.FruitColor), material.GetColor(CropShaderContract.SeedColor), standing.ToArray()));
         }
+        foreach (var system in world.Rendering.ParticleSystems)
+            foreach (var p in system.Particles) snapshot.Specks.Add(new Speck(p.Position, p.Size, p.Color));
         var camera = world.Rendering.MainCamera;
         if (camera != null)
         {
             snapshot.CameraPosition = camera.Transform.Position;
             snapshot.CameraRotation = camera.Transform.Rotation;
             snapshot.FieldOfView = camera.FieldOfView;
+            snapshot.TakeCaptions(world, camera);
         }
         Light? sun = null;
         foreach (var light in world.Rendering.Lights)
@@ -73,4 +84,22 @@ internal sealed class FarmSnapshot
     }
 
     public int PlantCount => Fields.Sum(f => f.Plants.Length);
+
+    /// <summary>The world texts where and how large the game's renderer puts them on the screen.</summary>
+    private void TakeCaptions(World world, Camera camera)
+    {
+        var screen = world.Rendering.ScreenSize;
+        float pixelsPerUnit = screen.Y / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+        foreach (var text in world.Rendering.Texts)
+        {
+            if (string.IsNullOrEmpty(text.Text)) continue;
+            Vector3 point = text.Transform.Position;
+            float depth = Vector3.Dot(point - camera.Transform.Position, forward);
+            if (depth <= 0.05f) continue;
+            Vector3 at = camera.WorldToScreenPoint(point, screen);
+            float size = text.Size * pixelsPerUnit / depth;
+            if (size >= 4f) Captions.Add(new Caption(text.Text, new Vector2(at.X, at.Y), size, text.Color));
+        }
+    }
 }

@@ -1,6 +1,8 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Furrow.Platform.Desktop;
 using Furrow.Platform.Desktop.Rendering;
+using Furrow.Platform.Desktop.Text;
 using Furrow.Platform.Diagnostics;
 using Furrow.Game.CropRendering;
 using Raylib_cs;
@@ -16,9 +18,11 @@ namespace Furrow.Benchmarks;
 /// draw from a buffer of (root, yaw, height) on the card; first every caster into a 1024² shadow
 /// map from the sun, then the opaque frame through the game's own lit shader text (the same light,
 /// shadow filter and fog; the textured variant where the piece has a texture), the plants through
-/// the crop's own fragment stage, and the transparent pieces blended over them last, so the
-/// comparison measures how the game submits and culls, not a cheaper look. Nothing is
-/// uploaded per frame. A HUD of the game's size goes over it (<see cref="DrawHud"/>). The frames are
+/// the crop's own fragment stage, and the transparent pieces blended over them last, then the
+/// frame's particles as squares facing the camera and its world texts, so the comparison measures
+/// how the game submits and culls, not a cheaper look or less to draw. Nothing but the particles
+/// (drawn as Raylib draws them, through its batch) is uploaded per frame. A HUD of the game's size
+/// goes over it (<see cref="DrawHud"/>). The frames are
 /// timed from the same point as the game's.
 /// </summary>
 internal static unsafe class PlainFarmFrames
@@ -74,7 +78,8 @@ internal static unsafe class PlainFarmFrames
         Raylib.SetTargetFPS(0);
         try
         {
-            using var scene = new Scene(snapshot, width / (float)height);
+            using var fonts = new FontProvider(new PlatformLog { WriteToConsole = false });
+            using var scene = new Scene(snapshot, width / (float)height, fonts.Font);
             var clock = new FrameClock(warmUp, timed);
             for (int frame = 1; frame <= warmUp + timed; frame++)
             {
@@ -121,6 +126,10 @@ internal static unsafe class PlainFarmFrames
 
         private readonly List<Group> _groups = new();
         private readonly List<Field> _fields = new();
+        private readonly FarmSnapshot.Speck[] _specks;
+        private readonly List<(nint Text, Vector2 Position, float Size, Color Colour)> _captions = new();
+        private readonly Font _font;
+        private readonly Vector3 _right, _up;
         private readonly Dictionary<FarmMesh, UploadedMesh> _meshes = new();
         private readonly Dictionary<Furrow.Platform.Rendering.Texture2D, uint> _textures = new();
         private readonly Shader _lit, _litTextured, _depth, _crop;
@@ -130,8 +139,18 @@ internal static unsafe class PlainFarmFrames
         private readonly Vector3 _eye, _lightDirection;
         private readonly SceneLighting _lighting;
 
-        public Scene(FarmSnapshot snapshot, float aspect)
+        public Scene(FarmSnapshot snapshot, float aspect, Font font)
         {
+            _font = font;
+            _specks = snapshot.Specks.ToArray();
+            foreach (var caption in snapshot.Captions)
+            {
+                nint text = Marshal.StringToCoTaskMemUTF8(caption.Text);
+                Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)text, caption.Size, caption.Size * 0.05f);
+                _captions.Add((text, caption.Screen - extent * 0.5f, caption.Size, WorldRenderer.ToRaylib(caption.Color)));
+            }
+            _right = Vector3.Transform(Vector3.UnitX, snapshot.CameraRotation);
+            _up = Vector3.Transform(Vector3.UnitY, snapshot.CameraRotation);
             _lit = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.UntexturedFragment);
             _litTextured = Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
             _litColour = Raylib.GetShaderLocation(_lit, "colDiffuse");
@@ -246,7 +265,41 @@ internal static unsafe class PlainFarmFrames
             Rlgl.ActiveTextureSlot(1);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
+            DrawSpecks();
+            Rlgl.DisableDepthTest();
+            foreach (var (text, position, size, colour) in _captions)
+                Raylib.DrawTextEx(_font, (sbyte*)text, position, size, size * 0.05f, colour);
         }
+
+        /// <summary>The particles as squares facing the camera, through Raylib's batch under the frame's view.</summary>
+        private void DrawSpecks()
+        {
+            if (_specks.Length == 0) return;
+            Rlgl.DrawRenderBatchActive();
+            var projection = Rlgl.GetMatrixProjection();
+            var modelView = Rlgl.GetMatrixModelview();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_viewProjection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var speck in _specks)
+            {
+                var c = WorldRenderer.ToRaylib(speck.Color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vector3 r = _right * (speck.Size * 0.5f), u = _up * (speck.Size * 0.5f), p = speck.Position;
+                Vertex(p - r + u);
+                Vertex(p - r - u);
+                Vertex(p + r - u);
+                Vertex(p + r + u);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+        }
+
+        private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
         /// <summary>The light, fog and shadow of the frame on one of the lit programs.</summary>
         private void SetLit(Shader lit)
@@ -318,6 +371,7 @@ internal static unsafe class PlainFarmFrames
             foreach (var field in _fields) Rlgl.UnloadVertexBuffer(field.Buffer);
             foreach (var mesh in _meshes.Values) mesh.Dispose();
             foreach (var texture in _textures.Values) Rlgl.UnloadTexture(texture);
+            foreach (var caption in _captions) Marshal.FreeCoTaskMem(caption.Text);
             Rlgl.UnloadTexture(_shadowDepth);
             Rlgl.UnloadFramebuffer(_shadowFramebuffer);
             Raylib.UnloadShader(_lit);
