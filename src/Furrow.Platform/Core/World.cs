@@ -51,6 +51,9 @@ public sealed class World
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public RenderRegistry Rendering { get; }
+
+    /// <summary>Every canvas that awoke and is not destroyed, active or not, in the order they awoke.</summary>
+    internal List<UI.Canvas> AwakeCanvases { get; } = new();
     public GameRandom Random { get; } = new();
     public Application Application { get; } = new();
     public InputState Input { get; }

@@ -53,35 +53,79 @@ public sealed class Canvas : Component
         }
     }
 
+    internal override void InvokeAwake() => World.AwakeCanvases.Add(this);
+
+    internal override void InvokeDestroy() => World.AwakeCanvases.Remove(this);
+
     /// <summary>
     /// Fills <paramref name="canvases"/> with the world's live root canvases (a canvas inside another
     /// is drawn as part of it) in drawing order: lower sorting order first, scene order among equals.
     /// Drawing and the pointer's hit test both walk this order, so what shows on top takes the click.
-    /// Nothing is allocated once the list has grown.
+    /// The canvases come from the world's list of them rather than a walk of every object, which
+    /// would cost a busy farm's frame more than the drawing. Nothing is allocated once the list has grown.
     /// </summary>
     public static void FindInDrawOrder(World world, List<Canvas> canvases)
     {
         canvases.Clear();
-        world.FindAll(canvases);
-        int kept = 0;
-        for (int i = 0; i < canvases.Count; i++)
+        var awake = world.AwakeCanvases;
+        for (int i = 0; i < awake.Count; i++)
         {
-            var canvas = canvases[i];
-            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null) canvases[kept++] = canvas;
+            var canvas = awake[i];
+            if (!canvas.IsAlive() || !canvas.SceneObject.ActiveInHierarchy) continue;
+            if (canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null) canvases.Add(canvas);
         }
-        canvases.RemoveRange(kept, canvases.Count - kept);
-        // A stable insertion sort: equal orders keep their scene order.
+        // A stable insertion sort by order, then by place in the scenes.
         for (int i = 1; i < canvases.Count; i++)
         {
             var item = canvases[i];
             int j = i - 1;
-            while (j >= 0 && canvases[j].SortingOrder > item.SortingOrder)
+            while (j >= 0 && Compare(world, canvases[j], item) > 0)
             {
                 canvases[j + 1] = canvases[j];
                 j--;
             }
             canvases[j + 1] = item;
         }
+    }
+
+    private static int Compare(World world, Canvas a, Canvas b)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return CompareSceneOrder(world, a.Transform, b.Transform);
+    }
+
+    /// <summary>
+    /// Where two objects come in the scenes' listing (the active scene before the survivors, then
+    /// depth first by sibling index), as <see cref="World.FindAll{T}(bool)"/> lists them.
+    /// </summary>
+    private static int CompareSceneOrder(World world, Transform a, Transform b)
+    {
+        int sceneA = a.SceneObject.Scene == world.Scenes.ActiveScene ? 0 : 1;
+        int sceneB = b.SceneObject.Scene == world.Scenes.ActiveScene ? 0 : 1;
+        if (sceneA != sceneB) return sceneA.CompareTo(sceneB);
+        Span<int> pathA = stackalloc int[MaxDepth], pathB = stackalloc int[MaxDepth];
+        int depthA = SiblingPath(a, pathA), depthB = SiblingPath(b, pathB);
+        for (int i = 0; i < Math.Min(depthA, depthB); i++)
+        {
+            if (pathA[i] != pathB[i]) return pathA[i].CompareTo(pathB[i]);
+        }
+        return depthA.CompareTo(depthB);
+    }
+
+    private const int MaxDepth = 32;
+
+    /// <summary>The sibling indices from the root down to <paramref name="t"/> (its first 32 levels at most).</summary>
+    private static int SiblingPath(Transform t, Span<int> path)
+    {
+        int depth = 0;
+        for (var at = t; at != null; at = at.Parent) depth++;
+        int length = Math.Min(depth, MaxDepth), i = depth;
+        for (var at = t; at != null; at = at.Parent)
+        {
+            i--;
+            if (i < length) path[i] = at.GetSiblingIndex();
+        }
+        return length;
     }
 
     public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference, float match)

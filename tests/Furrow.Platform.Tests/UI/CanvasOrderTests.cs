@@ -44,5 +44,14 @@ public sealed class CanvasOrderTests
 
         hud.SceneObject.SetActive(false);
         Assert.Equal("GaugeCover", events.Raycast(new Vector2(960f, 540f))!.SceneObject.Name);
+
+        // A destroyed canvas leaves the order; one that wakes later takes its place by the scene's order.
+        scene.World.Destroy(gauge.SceneObject);
+        var late = AddCanvas(scene, "Late", -3);
+        late.Transform.SetSiblingIndex(0);
+        scene.Test.Step();
+        Canvas.FindInDrawOrder(scene.World, order);
+        Assert.Equal(new[] { late, back, scene.Canvas, carry }, order);
+        Assert.Equal("CarryCover", events.Raycast(new Vector2(960f, 540f))!.SceneObject.Name);
     }
 }
