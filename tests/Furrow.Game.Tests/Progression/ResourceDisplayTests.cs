@@ -103,7 +103,11 @@ public class ResourceDisplayTests
     [Fact]
     public void Changes_of_the_amount_after_the_first_make_no_new_text_on_the_heap()
     {
+        // Every shortening (none, K, M) once first: the runtime sets up a number format's machinery
+        // on its first use in the process, which is no change of the amount's.
         var counter = new Counter(990);
+        counter.Money.Amount = 1_500;
+        counter.Money.Amount = 2_500_000;
         counter.Money.Amount = 995;
         counter.Scene.Frames(10);
 
