@@ -58,7 +58,12 @@ public sealed class UI_StatUpgradeItem : Behaviour
         if (_iconImage != null) _iconImage.Sprite = agent.UpgradeIcon;
         if (_upgradeLabelText != null) _upgradeLabelText.Text = agent.UpgradeLabel;
         if (_upgradeNameText != null) _upgradeNameText.Text = agent.CurrentUpgradeName;
-        if (_upgradeButton != null) _upgradeButton.Interactable = agent.CanAffordUpgrade && !maxed;
+        if (_upgradeButton != null)
+        {
+            _upgradeButton.Interactable = agent.CanAffordUpgrade && !maxed;
+            // A maxed row has nothing to buy: "Maxed 7" says so, and an empty button would look broken.
+            _upgradeButton.SceneObject.SetActive(!maxed);
+        }
         _resourceIconImage?.SceneObject.SetActive(!maxed);
         _resourceCostText?.SceneObject.SetActive(!maxed);
 

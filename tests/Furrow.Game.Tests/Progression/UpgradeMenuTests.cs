@@ -60,6 +60,8 @@ public class UpgradeMenuTests
         Assert.Equal("Maxed 5", info.Text);
         Assert.False(priceIcon.SceneObject.ActiveSelf || cost.SceneObject.ActiveSelf);
         Assert.False(buy.Interactable);
+        // Nothing left to buy: no empty button where the price was.
+        Assert.False(buy.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -72,7 +74,7 @@ public class UpgradeMenuTests
 
         Assert.Equal("fast", name.Text);
         Assert.Equal("Maxed 5", info.Text);
-        Assert.False(priceIcon.SceneObject.ActiveSelf || cost.SceneObject.ActiveSelf);
+        Assert.False(priceIcon.SceneObject.ActiveSelf || cost.SceneObject.ActiveSelf || buy.SceneObject.ActiveSelf);
         foreach (int money in new[] { 100, 250, 1_000_000, 0 })
         {
             menu.Upgrades.Money.Amount = money;
