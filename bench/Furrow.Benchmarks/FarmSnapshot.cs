@@ -90,15 +90,13 @@ internal sealed class FarmSnapshot
     {
         var screen = world.Rendering.ScreenSize;
         float pixelsPerUnit = screen.Y / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
         foreach (var text in world.Rendering.Texts)
         {
             if (string.IsNullOrEmpty(text.Text)) continue;
-            Vector3 point = text.Transform.Position;
-            float depth = Vector3.Dot(point - camera.Transform.Position, forward);
-            if (depth <= 0.05f) continue;
-            Vector3 at = camera.WorldToScreenPoint(point, screen);
-            float size = text.Size * pixelsPerUnit / depth;
+            // z is the depth along the camera's forward.
+            Vector3 at = camera.WorldToScreenPoint(text.Transform.Position, screen);
+            if (at.Z <= 0.05f) continue;
+            float size = text.Size * pixelsPerUnit / at.Z;
             if (size >= 4f) Captions.Add(new Caption(text.Text, new Vector2(at.X, at.Y), size, text.Color));
         }
     }

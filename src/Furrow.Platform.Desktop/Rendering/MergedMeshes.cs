@@ -40,9 +40,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
 
     public MergedMeshes(GL gl) => _gl = gl;
 
-    /// <summary>Meshes added since the last <see cref="Clear"/>.</summary>
-    public int Meshes { get; private set; }
-
     public bool IsEmpty => _indexCount == 0;
 
     public static bool Fits(Mesh mesh) => mesh.VertexCount <= MaxVerticesPerMesh;
@@ -50,7 +47,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
     public void Clear()
     {
         _vertexCount = _indexCount = 0;
-        Meshes = 0;
     }
 
     /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="world"/> (world frame) in <paramref name="colour"/>.</summary>
@@ -84,7 +80,6 @@ internal sealed unsafe class MergedMeshes : IDisposable
             _indices[_indexCount++] = (uint)(first + triangles[t + 2]);
             _indices[_indexCount++] = (uint)(first + triangles[t + 1]);
         }
-        Meshes++;
     }
 
     /// <summary>Sends what was added to the GL; call once after the last <see cref="Add"/> of a pass.</summary>

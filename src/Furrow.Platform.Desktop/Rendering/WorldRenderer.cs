@@ -210,16 +210,21 @@ internal sealed class WorldRenderer : IDisposable
     /// The visible opaque renderers but the last ones: those of a plain material merged into one draw where their
     /// meshes are small and untextured, in batches where they share mesh and material, the rest one by one.
     /// </summary>
-    private void DrawOpaque(World world)
+    private void DrawOpaque(World world) => DrawPlainTogether(world, transparent: false, Merging(_merged));
+
+    /// <summary>
+    /// The opaque or the transparent renderers of the view (the last opaque ones apart): plain ones
+    /// merged where <paramref name="merged"/> takes them, batched by mesh and look, the rest one by one.
+    /// </summary>
+    private void DrawPlainTogether(World world, bool transparent, MergedMeshes? merged)
     {
         bool batching = Batching;
-        var merged = Merging(_merged);
         _batches.Clear();
         for (int i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];
             var material = r.Material!;
-            if (material.IsTransparent || IsLastOpaque(material)) continue;
+            if (material.IsTransparent != transparent || IsLastOpaque(material)) continue;
             if (!batching || r.PropertyBlock != null || Program(material) != null) DrawRenderer(world, r);
             else if (merged != null && material.MainTexture == null && MergedMeshes.Fits(r.Mesh!)) merged.Add(r.Mesh!, r.Transform.LocalToWorldMatrix, material.Color);
             else _batches.Add(r, material);
@@ -260,27 +265,14 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The visible transparent renderers in their listed order, but those of one mesh and one look
-    /// of a plain material together, as one instanced draw where the first of them stands (the
-    /// farm's see-through pieces are flat icons that do not overlap one another).
+    /// The visible transparent renderers: those on their own in their listed order, then those of
+    /// one mesh and one look of a plain material as one instanced draw each (the farm's see-through
+    /// pieces are flat icons that do not overlap one another, so the order among them does not show).
     /// </summary>
     private void DrawTransparent(World world)
     {
-        bool batching = Batching;
         _scene.BeginTransparent();
-        _batches.Clear();
-        for (int i = 0; i < _visible.Count; i++)
-        {
-            var r = _visible[i];
-            var material = r.Material!;
-            if (!material.IsTransparent) continue;
-            if (batching && r.PropertyBlock == null && Program(material) == null) _batches.Add(r, material);
-            else DrawRenderer(world, r);
-        }
-        if (!batching) return;
-        _batches.Build();
-        for (int i = 0; i < _batches.Singles.Count; i++) DrawRenderer(world, _batches.Singles[i]);
-        DrawBatches();
+        DrawPlainTogether(world, transparent: true, merged: null);
     }
 
     private void DrawRenderer(World world, MeshRenderer r)

@@ -121,12 +121,9 @@ public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
         Directory.CreateDirectory(dir);
         try
         {
-            var log = new PlatformLog { WriteToConsole = false };
-            var host = new HeadlessHost(log: log);
-            host.World.Application.UseDataFolder(DataFolder.Open(dir, log), log);
-            var assets = FarmScenes.Register(host.World);
-            host.LoadScene(FarmScenes.StartScene);
-            var bot = new PlayBot(host.World, assets, new StringWriter(), 10f);
+            var farm = new FarmSession(dir);
+            var host = farm.Host;
+            var bot = new PlayBot(host.World, farm.Assets, new StringWriter(), 10f);
             host.World.Time.TimeScale = SoakRun.DefaultTimeScale;
             var trucks = new List<WeakReference>();
             while (!bot.IsDone && bot.Stuck == null)
@@ -142,9 +139,7 @@ public sealed class SoakTests : IClassFixture<SoakTests.ShortSoak>
             int reachable = trucks.Count(t => t.IsAlive);
             // Trucks go back to their pool: every truck that came is one of the scene's, and none other is held.
             Assert.True(trucks.Count == standing && reachable == standing, $"{trucks.Count} trucks came, {standing} stand, {reachable} are still reachable");
-            host.ReportApplicationPause(true);
-            host.World.ReportApplicationQuit();
-            log.CloseFile();
+            farm.Quit();
         }
         finally
         {

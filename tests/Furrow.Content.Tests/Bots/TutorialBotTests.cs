@@ -56,13 +56,10 @@ public sealed partial class TutorialBotTests
         Directory.CreateDirectory(dir);
         try
         {
-            var log = new PlatformLog { WriteToConsole = false };
-            var host = new HeadlessHost(log: log);
-            host.World.Application.UseDataFolder(DataFolder.Open(dir, log), log);
-            var assets = FarmScenes.Register(host.World);
-            host.LoadScene(FarmScenes.StartScene);
+            var farm = new FarmSession(dir);
+            var host = farm.Host;
             var output = new StringWriter();
-            var bot = new TutorialBot(host.World, assets, output);
+            var bot = new TutorialBot(host.World, farm.Assets, output);
             host.World.Time.TimeScale = 10f;
             while (!bot.IsDone && bot.Stuck == null)
             {
@@ -74,9 +71,7 @@ public sealed partial class TutorialBotTests
             Assert.True(bot.IsDone, bot.Stuck + "\n" + output);
             Assert.Equal(Enumerable.Range(1, 14), StepsDone(lines));
             Assert.Contains(lines, l => l.EndsWith("the zone for wheat_field_2 is paid", StringComparison.Ordinal));
-            host.ReportApplicationPause(true);
-            host.World.ReportApplicationQuit();
-            log.CloseFile();
+            farm.Quit();
         }
         finally
         {
